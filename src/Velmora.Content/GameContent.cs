@@ -1,0 +1,18 @@
+using Velmora.Engine.Core;
+
+namespace Velmora.Content;
+
+/// <summary>Installs the game's content into a runtime: data assets, object templates and scenes.</summary>
+public static class GameContent
+{
+    /// <summary>The folder of the shipped data assets, beside the game's binaries.</summary>
+    public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Loads the data assets and registers every scene in build order.</summary>
+    public static void Install(Runtime runtime, string? assetFolder = null)
+    {
+        runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
+        runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
+        runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
+    }
+}

@@ -1,0 +1,400 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Velmora.Engine.Core;
+
+public sealed partial class Runtime
+{
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Frame = 1,
+        PhysicsStep = 2,
+        AfterFrame = 4,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    private readonly List<SceneObject> pendingWake = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> frameHooks = new();
+    private readonly List<Component> physicsHooks = new();
+    private readonly List<Component> afterFrameHooks = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<(SceneObject Target, float Due)> delayedDestroys = new();
+    private readonly List<SceneObject> subtree = new();
+    private Scene? buildingScene;
+    private bool anyDestroyed;
+
+    private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    {
+        Hooks hooks = Hooks.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        if (t.GetMethod(nameof(Component.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+        {
+            hooks |= Hooks.Frame;
+        }
+        if (t.GetMethod(nameof(Component.OnPhysicsStep), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+        {
+            hooks |= Hooks.PhysicsStep;
+        }
+        if (t.GetMethod(nameof(Component.OnAfterFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+        {
+            hooks |= Hooks.AfterFrame;
+        }
+        return hooks;
+    });
+
+    internal void BuildScene(Scene scene, SceneBuilder build)
+    {
+        buildingScene = scene;
+        try
+        {
+            build(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error(Describe(e, $"building scene {scene.Name}"));
+        }
+        finally
+        {
+            buildingScene = null;
+        }
+        WakePending();
+    }
+
+    /// <summary>Wakes objects created since the last frame: created, then enabled.</summary>
+    public void WakePending()
+    {
+        for (int i = 0; i < pendingWake.Count; i++)
+        {
+            SceneObject o = pendingWake[i];
+            if (o.IsDestroyed || o.Woken)
+            {
+                continue;
+            }
+            o.Woken = true;
+            o.HierarchyActiveState = o.ActiveInHierarchy;
+            if (!o.HierarchyActiveState)
+            {
+                continue;
+            }
+            for (int c = 0; c < o.Components.Count; c++)
+            {
+                EnableComponent(o.Components[c]);
+                if (o.IsDestroyed || !o.ActiveInHierarchy)
+                {
+                    break;
+                }
+            }
+        }
+        pendingWake.Clear();
+    }
+
+    private void EnableComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.Created)
+        {
+            c.Created = true;
+            Hooks hooks = HooksOf(c.GetType());
+            if ((hooks & Hooks.Frame) != 0)
+            {
+                frameHooks.Add(c);
+            }
+            if ((hooks & Hooks.PhysicsStep) != 0)
+            {
+                physicsHooks.Add(c);
+            }
+            if ((hooks & Hooks.AfterFrame) != 0)
+            {
+                afterFrameHooks.Add(c);
+            }
+            try
+            {
+                c.OnCreated();
+            }
+            catch (Exception e)
+            {
+                Report(c, e, nameof(Component.OnCreated));
+            }
+        }
+        if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            try
+            {
+                c.OnEnabled();
+            }
+            catch (Exception e)
+            {
+                Report(c, e, nameof(Component.OnEnabled));
+            }
+            if (!c.Started)
+            {
+                pendingStart.Add(c);
+            }
+        }
+    }
+
+    private void DisableComponent(Component c)
+    {
+        if (!c.EnabledCalled)
+        {
+            return;
+        }
+        c.EnabledCalled = false;
+        try
+        {
+            c.OnDisabled();
+        }
+        catch (Exception e)
+        {
+            Report(c, e, nameof(Component.OnDisabled));
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        SceneObject o = c.SceneObject;
+        if (o.Woken && o.ActiveInHierarchy)
+        {
+            EnableComponent(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        SceneObject o = c.SceneObject;
+        if (!o.Woken || !o.ActiveInHierarchy || c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.Enabled)
+        {
+            EnableComponent(c);
+        }
+        else
+        {
+            DisableComponent(c);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject o, bool isActive) => RefreshActive(o);
+
+    internal void OnParentChanged(SceneObject o)
+    {
+        if (o.Transform.Parent is null)
+        {
+            if (!roots.Contains(o))
+            {
+                roots.Add(o);
+            }
+        }
+        else
+        {
+            roots.Remove(o);
+        }
+        RefreshActive(o);
+    }
+
+    private void RefreshActive(SceneObject root)
+    {
+        subtree.Clear();
+        CollectSubtree(root, subtree);
+        // Work on a copy: hooks may activate or create other objects.
+        SceneObject[] snapshot = subtree.ToArray();
+        foreach (SceneObject o in snapshot)
+        {
+            if (!o.Woken || o.IsDestroyed)
+            {
+                continue;
+            }
+            bool now = o.ActiveInHierarchy;
+            if (now == o.HierarchyActiveState)
+            {
+                continue;
+            }
+            o.HierarchyActiveState = now;
+            if (now)
+            {
+                for (int c = 0; c < o.Components.Count; c++)
+                {
+                    EnableComponent(o.Components[c]);
+                }
+            }
+            else
+            {
+                for (int c = 0; c < o.Components.Count; c++)
+                {
+                    DisableComponent(o.Components[c]);
+                }
+                Routines.StopAllOn(o);
+            }
+        }
+    }
+
+    private static void CollectSubtree(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            CollectSubtree(o.Transform.GetChild(i).SceneObject, into);
+        }
+    }
+
+    /// <summary>Destroys an object at the end of the current phase, or after a delay in game seconds.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed || target.PendingDestroy)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.GameTime + delay));
+            return;
+        }
+        target.PendingDestroy = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys a component at the end of the current phase.</summary>
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        DisableComponent(target);
+        if (target.Created)
+        {
+            try
+            {
+                target.OnDestroyed();
+            }
+            catch (Exception e)
+            {
+                Report(target, e, nameof(Component.OnDestroyed));
+            }
+        }
+        target.IsDestroyed = true;
+        target.SceneObject.RemoveComponent(target);
+        Routines.StopAll(target);
+        anyDestroyed = true;
+    }
+
+    /// <summary>Destroys an object and its children now: disabled, then destroyed.</summary>
+    public void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        var all = new List<SceneObject>();
+        CollectSubtree(target, all);
+        foreach (SceneObject o in all)
+        {
+            if (o.Woken && o.HierarchyActiveState)
+            {
+                o.HierarchyActiveState = false;
+                for (int c = 0; c < o.Components.Count; c++)
+                {
+                    DisableComponent(o.Components[c]);
+                }
+            }
+        }
+        foreach (SceneObject o in all)
+        {
+            for (int c = 0; c < o.Components.Count; c++)
+            {
+                Component comp = o.Components[c];
+                if (comp.Created && !comp.IsDestroyed)
+                {
+                    try
+                    {
+                        comp.OnDestroyed();
+                    }
+                    catch (Exception e)
+                    {
+                        Report(comp, e, nameof(Component.OnDestroyed));
+                    }
+                }
+                comp.IsDestroyed = true;
+            }
+            o.IsDestroyed = true;
+            Routines.StopAllOn(o);
+        }
+        target.Transform.DetachForDestroy();
+        roots.Remove(target);
+        anyDestroyed = true;
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+        destroyQueue.Clear();
+        if (!anyDestroyed)
+        {
+            return;
+        }
+        anyDestroyed = false;
+        objects.RemoveAll(IsDestroyedObject);
+        frameHooks.RemoveAll(IsDestroyedComponent);
+        physicsHooks.RemoveAll(IsDestroyedComponent);
+        afterFrameHooks.RemoveAll(IsDestroyedComponent);
+        pendingStart.RemoveAll(IsDestroyedComponent);
+        Scheduler.DropDestroyed();
+    }
+
+    private static readonly Predicate<SceneObject> IsDestroyedObject = o => o.IsDestroyed;
+    private static readonly Predicate<Component> IsDestroyedComponent = c => c.IsDestroyed;
+
+    private void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0)
+        {
+            return;
+        }
+        float now = Time.GameTime;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].Due <= now)
+            {
+                SceneObject target = delayedDestroys[i].Target;
+                delayedDestroys.RemoveAt(i);
+                DestroyNow(target);
+            }
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across loads, as a scene change does.</summary>
+    internal void UnloadScenes()
+    {
+        SceneObject[] current = roots.Where(r => !r.KeptAcrossLoads).ToArray();
+        foreach (SceneObject root in current)
+        {
+            DestroyNow(root);
+        }
+        delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        destroyQueue.Clear();
+        ProcessDestroys();
+    }
+
+    /// <summary>Destroys every object, kept or not, as the game ending does.</summary>
+    public void Shutdown()
+    {
+        foreach (SceneObject root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+        ProcessDestroys();
+    }
+}

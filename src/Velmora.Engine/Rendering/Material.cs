@@ -1,0 +1,23 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+
+namespace Velmora.Engine.Rendering;
+
+/// <summary>How a surface is drawn: colour, glow, an optional texture with a scrolling offset.</summary>
+public sealed class Material : DataAsset
+{
+    public Color Color = Color.White;
+
+    /// <summary>Light the surface gives off by itself; drives the glow.</summary>
+    public Color Emission = Color.Black;
+
+    /// <summary>Name of a texture the renderer knows (generated or loaded), or empty.</summary>
+    public string Texture = string.Empty;
+
+    public Vector2 TextureOffset;
+
+    public Vector2 TextureScale = Vector2.One;
+
+    /// <summary>A fresh copy with the same values, for per-object changes.</summary>
+    public Material Copy() => (Material)MemberwiseClone();
+}

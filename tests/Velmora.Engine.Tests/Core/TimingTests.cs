@@ -1,0 +1,127 @@
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Testing;
+
+namespace Velmora.Engine.Tests.Core;
+
+public class TimingTests
+{
+    private sealed class Target : Component
+    {
+        public int Calls;
+        public List<float> Times = new();
+
+        public void Ping()
+        {
+            Calls++;
+            Times.Add(Time.GameTime);
+        }
+
+        public IEnumerator WaitGame(float seconds)
+        {
+            yield return new WaitSeconds(seconds);
+            Calls++;
+        }
+
+        public IEnumerator WaitReal(float seconds)
+        {
+            yield return new WaitRealSeconds(seconds);
+            Calls++;
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Calls++;
+                yield return null;
+            }
+        }
+    }
+
+    private static (TestWorld, Target) Make()
+    {
+        var world = new TestWorld();
+        var t = world.Add<Target>();
+        world.Frame(0f);
+        return (world, t);
+    }
+
+    [Fact]
+    public void DelayedCall_RunsOnceAfterDelay_AndHoldsWhilePaused()
+    {
+        var (world, t) = Make();
+        t.Schedule("Ping", 1f);
+        world.Seconds(0.5f);
+        world.Runtime.Time.TimeScale = 0f;
+        world.Seconds(5f);
+        Assert.Equal(0, t.Calls);
+
+        world.Runtime.Time.TimeScale = 1f;
+        world.Seconds(0.6f);
+        Assert.Equal(1, t.Calls);
+        world.Seconds(2f);
+        Assert.Equal(1, t.Calls);
+    }
+
+    [Fact]
+    public void RepeatingCall_RunsAtRate_UntilCancelled()
+    {
+        var (world, t) = Make();
+        t.ScheduleRepeating("Ping", 0.5f, 1f);
+        world.Seconds(2.6f);
+        Assert.Equal(3, t.Calls);
+        t.CancelScheduled("Ping");
+        world.Seconds(3f);
+        Assert.Equal(3, t.Calls);
+    }
+
+    [Fact]
+    public void ScheduleUnknownOperation_LogsError()
+    {
+        var (world, t) = Make();
+        t.Schedule("Nope", 1f);
+        Assert.Single(world.Errors);
+    }
+
+    [Fact]
+    public void DelayedCall_IsDroppedWithItsScene()
+    {
+        var world = new TestWorld();
+        Target? t = null;
+        world.Runtime.Scenes.Register("Other", _ => { });
+        world.LoadScene("First", rt => t = rt.CreateObject("T").AddComponent<Target>());
+        t!.Schedule("Ping", 1f);
+        world.Runtime.Scenes.Load("Other");
+        world.Seconds(2f);
+        Assert.Equal(0, t.Calls);
+        Assert.Equal(0, world.Runtime.Scheduler.Count);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Routines_GameSecondsHoldUnderPause_RealSecondsDoNot(bool gameTime, int callsAfterPausedSecond)
+    {
+        var (world, t) = Make();
+        world.Runtime.Time.TimeScale = 0f;
+        t.StartRoutine(gameTime ? t.WaitGame(0.5f) : t.WaitReal(0.5f));
+        world.Seconds(1f);
+        Assert.Equal(callsAfterPausedSecond, t.Calls);
+    }
+
+    [Fact]
+    public void Routine_RunsFirstPartAtOnce_ThenOncePerFrame_AndStopsWhenObjectDeactivates()
+    {
+        var (world, t) = Make();
+        t.StartRoutine(t.EveryFrame());
+        Assert.Equal(1, t.Calls);
+        world.Frames(3);
+        Assert.Equal(4, t.Calls);
+
+        t.SceneObject.SetActive(false);
+        t.SceneObject.SetActive(true);
+        world.Frames(3);
+        Assert.Equal(4, t.Calls);
+    }
+}
