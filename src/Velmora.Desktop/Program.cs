@@ -7,9 +7,45 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Options options = Options.Parse(args);
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (options.Errors.Count > 0)
+        {
+            foreach (string e in options.Errors)
+            {
+                Console.Error.WriteLine("velmora: " + e);
+            }
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
         var runtime = new Runtime();
         runtime.Log.AddSink(new TextLogSink(Console.Out));
         GameContent.Install(runtime);
-        return 0;
+        if (options.ListScenes)
+        {
+            foreach (string name in runtime.Scenes.Names)
+            {
+                Console.WriteLine(name);
+            }
+            return 0;
+        }
+        string? first = options.Scene ?? runtime.Scenes.Names.FirstOrDefault();
+        if (first is null || !runtime.Scenes.Exists(first))
+        {
+            Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
+            return 2;
+        }
+        runtime.Scenes.LoadNow(first);
+        if (options.Headless)
+        {
+            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f);
+            runtime.Shutdown();
+            return 0;
+        }
+        return WindowHost.Run(runtime, options);
     }
 }

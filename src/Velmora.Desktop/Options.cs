@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed class Options
+{
+    public bool Headless { get; set; }
+
+    public bool ListScenes { get; set; }
+
+    public string? Scene { get; set; }
+
+    /// <summary>Seconds to run before exiting; 0 runs until the window closes.</summary>
+    public float Seconds { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frame to save as the screenshot (or several, comma separated).</summary>
+    public List<int> ScreenshotFrames { get; } = new();
+
+    public bool Autopilot { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Help { get; set; }
+
+    public List<string> Errors { get; } = new();
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+                o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--list-scenes":
+                    o.ListScenes = true;
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    break;
+                case "--seconds":
+                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+                    {
+                        o.Seconds = s;
+                    }
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--frames":
+                    foreach (string part in (Next() ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f))
+                        {
+                            o.ScreenshotFrames.Add(f);
+                        }
+                    }
+                    break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    break;
+                case "--size":
+                    string[] wh = (Next() ?? string.Empty).Split('x');
+                    if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
+                    {
+                        o.Width = w;
+                        o.Height = h;
+                    }
+                    break;
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    o.Errors.Add($"unknown option {a}");
+                    break;
+            }
+        }
+        return o;
+    }
+
+    public const string Usage = """
+        velmora [options]
+          --headless          run the real game loop without a window, log to standard output
+          --scene NAME        start in this scene instead of the first one
+          --seconds S         stop after S seconds of game loop (headless: required, default 10)
+          --list-scenes       print the registered scenes, one a line, and exit
+          --data-dir DIR      where saves and the log go (default: the per-user data folder)
+          --autopilot         drive the player car along the track by itself
+          --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
+          --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
+          --size WxH          window size (default 1280x720)
+        """;
+}
