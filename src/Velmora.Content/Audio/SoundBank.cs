@@ -5,6 +5,9 @@ namespace Velmora.Content.Audio;
 /// <summary>The game's sounds, synthesised once per run and shared.</summary>
 public sealed class SoundBank
 {
+    /// <summary>The bank shared by every scene of the run.</summary>
+    public static SoundBank Shared { get; } = new();
+
     private static AudioClip Silent(string name) => new(name, new float[4410]);
 
     public AudioClip EngineLowAccel { get; } = Silent("engine_low_accel");

@@ -4,7 +4,7 @@ using Velmora.Engine.Mathematics;
 namespace Velmora.Engine.Core;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent, with the child list.</summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
