@@ -46,7 +46,8 @@ public static partial class RaceScenes
         light.Color = Color.Hex("#FFD6F5");
         light.Intensity = 1.1f;
 
-        BuiltTrack track = TrackBuilder.Build(runtime, description, Placers());
+        BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description));
+        Scenery.PlaceSkyline(runtime, track.Path, trackFile.Length * 7919);
 
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
         cameraObject.Tag = "MainCamera";
@@ -106,5 +107,8 @@ public static partial class RaceScenes
         raised.gameEvent.Add(setup.Manager.RaceEnds, "GameManager.RaceEnds");
     }
 
-    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers() => new();
+    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description) => new()
+    {
+        ["pylons"] = (rt, at) => Scenery.PlacePylons(rt, at, description.Width),
+    };
 }
