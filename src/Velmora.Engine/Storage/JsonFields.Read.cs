@@ -112,7 +112,8 @@ public static partial class JsonFields
             {
                 return false;
             }
-            value = type == typeof(float) ? (float)d : d;
+            // Boxed apart: a conditional of float and double would box both as double.
+            value = type == typeof(float) ? (object)(float)d : d;
             return true;
         }
         if (type == typeof(decimal))
