@@ -1,9 +1,5 @@
-using System.Numerics;
 using System.Text;
-using CsCheck;
 using Velmora.Engine.Core;
-using Velmora.Engine.Input;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Storage;
 using Velmora.Game.Frontend;
 using Velmora.Game.State;
