@@ -137,14 +137,16 @@ public sealed partial class WheelCollider
     {
         PhysicsWorld world = Runtime.Physics;
         float travelled = 0f;
-        // The car's own colliders are stepped over: cast again from just past each of their hits.
-        for (int attempt = 0; attempt < 4; attempt++)
+        // Trigger volumes and the car's own colliders are stepped over: cast again from just past each of their hits.
+        for (int attempt = 0; attempt < 6; attempt++)
         {
             if (!world.Raycast(origin + direction * travelled, direction, out hit, reach - travelled, LayerMask))
             {
                 return false;
             }
-            if (own is null || hit.Collider?.AttachedBody != own)
+            Collider? touched = hit.Collider;
+            bool passThrough = touched is not null && (touched.IsTrigger || (own is not null && touched.AttachedBody == own));
+            if (!passThrough)
             {
                 hit.Distance += travelled;
                 return true;
