@@ -6,7 +6,7 @@ namespace Velmora.Game.Tests.Race;
 
 public class CheckPointTests
 {
-    private readonly RaceFixture race = new();
+    private readonly TrackFixture race = new();
 
     private CheckPoint Gate(string name)
     {

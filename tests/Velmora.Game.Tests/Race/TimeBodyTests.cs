@@ -10,7 +10,7 @@ public class TimeBodyTests
 {
     private const float Step = 0.02f;
 
-    private readonly RaceFixture race = new();
+    private readonly TrackFixture race = new();
     private readonly SceneObject car;
     private readonly RigidBody body;
     private readonly TimeBody recorder;

@@ -8,7 +8,7 @@ public class WrongTests
     [Fact]
     public void RaceStart_EmptiesTheTrackDataAndHidesTheSign_WhichWrongDirectionThenSwitches()
     {
-        var race = new RaceFixture();
+        var race = new TrackFixture();
         race.TempData.GoingWrong = true;
         race.TempData.CheckPoints.Add("A");
         SceneObject sign = race.Runtime.CreateObject("WrongWay");

@@ -5,10 +5,10 @@ using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Race;
 
-/// <summary>A test world with the race's shared roles and a player collider to drive contacts with.</summary>
-internal sealed class RaceFixture
+/// <summary>A test world with the shared race roles and a player collider to drive contacts with.</summary>
+internal sealed class TrackFixture
 {
-    public RaceFixture()
+    public TrackFixture()
     {
         Lifes = Runtime.Assets.Create<FloatVariable>("Lifes");
         Lifes.Value = 1f;
