@@ -294,7 +294,7 @@ public static class JsonFields
             {
                 return false;
             }
-            value = type == typeof(float) ? (float)d : d;
+            value = type == typeof(float) ? (object)(float)d : d;
             return true;
         }
         if (type.IsEnum || (type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint)))
