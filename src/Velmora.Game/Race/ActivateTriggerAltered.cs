@@ -43,7 +43,8 @@ public sealed class ActivateTriggerAltered : Component
     public void DoActivateTrigger()
     {
         triggerCount--;
-        if (triggerCount != 0 && !repeatTrigger)
+        // Repeating acts on every entry once the count has run out, not on the entries still being counted.
+        if (triggerCount != 0 && !(repeatTrigger && triggerCount < 0))
         {
             return;
         }
