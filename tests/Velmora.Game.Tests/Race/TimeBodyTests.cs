@@ -19,6 +19,7 @@ public class TimeBodyTests
     {
         car = race.Runtime.CreateObject("Car");
         body = car.AddComponent<RigidBody>();
+        body.UseGravity = false;
         // Moves the car one metre along z per physics step, before the recorder takes its pose.
         car.AddComponent<StepMover>();
         recorder = race.World.Add<TimeBody>("Rewind");
