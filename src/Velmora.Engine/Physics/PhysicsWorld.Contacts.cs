@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         public RigidBody? BodyA;
         public RigidBody? BodyB;
         public int Stamp;
+        public int Grace;
         public bool Trigger;
         public Vector3 Point;
         public Vector3 Normal;
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private const int PredictedContactGrace = 3;
     private int stamp;
 
     /// <summary>Whether two shapes may push each other (neither a trigger, layers colliding).</summary>
@@ -68,6 +70,12 @@ public sealed partial class PhysicsWorld
         {
             if (entry.Value.Stamp != stamp)
             {
+                ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, entry.Key);
+                if (pair.Grace > 0 && pair.A.Registered && pair.B.Registered)
+                {
+                    pair.Grace--;
+                    continue;
+                }
                 events.Add(new ContactEvent { Kind = entry.Value.Trigger ? ContactKind.TriggerLeft : ContactKind.CollisionLeft, Pair = entry.Value });
                 pairs.Remove(entry.Key);
             }
@@ -80,8 +88,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
+            // Contacts predicted by the sweep of a fast body are only in the solver bits; they count as touching.
             uint valid = data.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+            uint used = (data.UsageMask >> 4) & ContactData.MaskContactAll;
+            uint any = valid != 0 ? valid : used;
+            if (any == 0)
             {
                 continue;
             }
@@ -94,9 +105,9 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            ContactData.Contact contact = (valid & ContactData.MaskContact0) != 0 ? data.Contact0
-                : (valid & ContactData.MaskContact1) != 0 ? data.Contact1
-                : (valid & ContactData.MaskContact2) != 0 ? data.Contact2
+            ContactData.Contact contact = (any & ContactData.MaskContact0) != 0 ? data.Contact0
+                : (any & ContactData.MaskContact1) != 0 ? data.Contact1
+                : (any & ContactData.MaskContact2) != 0 ? data.Contact2
                 : data.Contact3;
             Vector3 point = (Vector3)data.Body1.Data.Position + (Vector3)contact.RelativePosition1;
             bool entered = !exists || pair.Trigger;
@@ -105,6 +116,8 @@ public sealed partial class PhysicsWorld
             pair.BodyA = a.Owner;
             pair.BodyB = b.Owner;
             pair.Stamp = stamp;
+            // A predicted contact comes and goes for a few steps while the body settles, so it may miss steps before leaving.
+            pair.Grace = valid != 0 ? 0 : PredictedContactGrace;
             pair.Trigger = false;
             pair.Point = point;
             pair.Normal = contact.Normal;
@@ -174,6 +187,7 @@ public sealed partial class PhysicsWorld
             pair.BodyA = trigger.Owner;
             pair.BodyB = other.Owner;
             pair.Trigger = true;
+            pair.Grace = 0;
             pair.Point = ba.Position;
             pair.Normal = Vector3.Zero;
             pair.RelativeVelocity = Vector3.Zero;
