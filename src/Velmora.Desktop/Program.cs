@@ -34,6 +34,7 @@ public static class Program
             runtime.Log.AddSink(logFile);
         }
         GameContent.Install(runtime);
+        Demo.LookDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
