@@ -25,6 +25,7 @@ public static class Program
         var runtime = new Runtime();
         runtime.Log.AddSink(new TextLogSink(Console.Out));
         GameContent.Install(runtime);
+        Demo.LookDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
