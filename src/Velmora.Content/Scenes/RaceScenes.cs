@@ -38,6 +38,7 @@ public static partial class RaceScenes
     private static void BuildRace(Runtime runtime, string trackFile, string mapLevelName)
     {
         AssetCatalog assets = runtime.Assets;
+        SaveList.AddTo(runtime);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
