@@ -3,6 +3,7 @@ using Velmora.Engine.Physics;
 using Velmora.Game.AI;
 using Velmora.Game.Race;
 using Velmora.Game.State;
+using Velmora.Game.Tests.Vehicle;
 using Velmora.Game.Vehicle;
 using Velmora.Testing;
 
@@ -26,10 +27,8 @@ public class FinishLineTests
         clock.TimerData = race.Clock;
         clock.isRunning = true;
 
-        SceneObject car = rt.CreateObject("Car");
+        SceneObject car = TestCar.Build(rt, new FloatVariable());
         car.Layer = rt.Layers.IndexOf("Player");
-        car.AddComponent<CarController>();
-        car.AddComponent<CarSensors>();
         input = car.AddComponent<CarUserControl>();
         input.playerPreferences = race.Preferences;
         carBody = car.AddComponent<BoxCollider>();
