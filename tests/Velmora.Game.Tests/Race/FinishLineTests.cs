@@ -3,6 +3,7 @@ using Velmora.Engine.Physics;
 using Velmora.Game.AI;
 using Velmora.Game.Race;
 using Velmora.Game.State;
+using Velmora.Game.Tests.Vehicle;
 using Velmora.Game.Vehicle;
 using Velmora.Testing;
 
@@ -26,17 +27,10 @@ public class FinishLineTests
         clock.TimerData = race.Clock;
         clock.isRunning = true;
 
-        SceneObject car = Velmora.Game.Tests.Vehicle.TestCar.Build(race.World).Root;
+        SceneObject car = DrivenCar.Build(rt, new FloatVariable());
         car.Layer = rt.Layers.IndexOf("Player");
-        // The sensors' own set-up is not part of this test; the driver input only needs them present.
-        CarSensors sensors = car.AddComponent<CarSensors>();
-        sensors.enabledSensors = false;
-        sensors.Enabled = false;
         input = car.AddComponent<CarUserControl>();
         input.playerPreferences = race.Preferences;
-        input.carSpeed = new FloatVariable();
-        input.breakReverseTouch = rt.CreateObject("BreakReverse");
-        input.highlightBreak = rt.CreateObject("HighlightBreak");
         carBody = car.AddComponent<BoxCollider>();
         police = rt.CreateObject("Police").AddComponent<PoliceCarAI>();
 
@@ -54,7 +48,7 @@ public class FinishLineTests
     public void PlayerCarCrossing_StopsTurboAndClock_EndsTheRace_HandbrakesAndStopsThePursuer()
     {
         string reading = race.Clock.StringTime!.Value;
-        Contacts.Enter(finish.SceneObject, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
         race.World.Frames(10);
 
         Assert.False(turbo.Used);
@@ -72,11 +66,11 @@ public class FinishLineTests
     [Fact]
     public void ASecondColliderOfTheCar_IsIgnored()
     {
-        Contacts.Enter(finish.SceneObject, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
         int calls = input.MoveCalls;
         Collider nose = race.World.Runtime.CreateObject("ColliderFront", carBody.SceneObject).AddComponent<BoxCollider>();
         nose.SceneObject.Layer = carBody.SceneObject.Layer;
-        Contacts.Enter(finish.SceneObject, nose);
+        Velmora.Testing.Contacts.Enter(finish, nose);
 
         Assert.Equal(calls, input.MoveCalls);
         Assert.Single(race.World.Log.Messages, m => m == "Race time is: 0");
@@ -86,7 +80,7 @@ public class FinishLineTests
     public void ACollider_OffThePlayerLayer_DoesNothing()
     {
         Collider rival = race.World.Runtime.CreateObject("Rival").AddComponent<BoxCollider>();
-        Contacts.Enter(finish.SceneObject, rival);
+        Velmora.Testing.Contacts.Enter(finish, rival);
 
         Assert.True(turbo.Used);
         Assert.True(clock.isRunning);
@@ -98,7 +92,7 @@ public class FinishLineTests
     public void ACrossing_WhileNotDriving_DoesNothing()
     {
         race.Config.IsDriving!.Value = false;
-        Contacts.Enter(finish.SceneObject, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
 
         Assert.True(clock.isRunning);
         Assert.True(input.IsDriving);
@@ -108,7 +102,7 @@ public class FinishLineTests
     public void ASceneWithoutPursuer_EndsTheRaceNormally()
     {
         finish.PoliceCarAIObj = null;
-        Contacts.Enter(finish.SceneObject, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
 
         Assert.True(race.Config.isDone);
         Assert.False(input.IsDriving);

@@ -153,6 +153,9 @@ public class CarUserControlTests
 
         Assert.Equal(3, f.Input.MoveCalls);
         Assert.Equal((0f, 0f, 5f), (f.Input.SentSteering, f.Input.SentThrottle, f.Input.SentHandbrake));
+        Assert.Equal(float.MaxValue, DrivenCar.BrakeTorque(f.Car, 2));
+        Assert.Equal(float.MaxValue, DrivenCar.BrakeTorque(f.Car, 3));
+        Assert.True(!f.World.Errors.Any(), string.Join("\n", f.World.Errors.Distinct()));
     }
 
     [Theory]
@@ -162,8 +165,9 @@ public class CarUserControlTests
     {
         var f = new DriverFixture();
         f.Input.EnableSteering(true);
+        // A frame without physics steps, so that the drive model does not publish over the value.
         f.Speed.Value = speed;
-        f.World.Frame();
+        f.World.Frame(0f);
 
         Assert.Equal(shown, f.Highlight.ActiveSelf);
     }

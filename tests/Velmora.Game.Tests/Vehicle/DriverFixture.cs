@@ -12,6 +12,7 @@ internal sealed class DriverFixture
     public readonly TestWorld World = new();
     public readonly PlayerPreferences Preferences = new();
     public readonly FloatVariable Speed = new();
+    public readonly SceneObject Car;
     public readonly CarUserControl Input;
     public readonly VelmoraTouchController Turning;
     public readonly VelmoraTouchController Accelerate;
@@ -25,9 +26,8 @@ internal sealed class DriverFixture
         Accelerate = Slider("Accelerate");
         BreakReverseTouch = World.Create("BreakReverse");
         Highlight = World.Create("HighlightBreak");
-        SceneObject car = TestCar.Build(World).Root;
-        car.AddComponent<CarSensors>();
-        Input = car.AddComponent<CarUserControl>();
+        Car = DrivenCar.Build(World.Runtime, Speed);
+        Input = Car.AddComponent<CarUserControl>();
         Input.playerPreferences = Preferences;
         Input.carSpeed = Speed;
         if (sliders)
