@@ -1,11 +1,15 @@
 using System.Numerics;
+using Velmora.Content.Templates;
 using Velmora.Content.Tracks;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.AI;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Content.Scenes;
 
@@ -33,11 +37,18 @@ public static partial class RaceScenes
         public required LevelLoader Loader { get; init; }
 
         public required SceneObject Camera { get; init; }
+
+        public required SceneObject Car { get; init; }
+
+        public required CarUserControl Driver { get; init; }
+
+        public required Timers Clock { get; init; }
     }
 
     private static void BuildRace(Runtime runtime, string trackFile, string mapLevelName)
     {
         AssetCatalog assets = runtime.Assets;
+        SaveList.AddTo(runtime);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
@@ -49,14 +60,27 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description));
         Scenery.PlaceSkyline(runtime, track.Path, trackFile.Length * 7919);
 
+        SceneObject car = PlayerCarTemplate.Build(runtime);
+        car.Transform.SetPositionAndRotation(track.StartPosition + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
+        CarUserControl driver = car.AddComponent<CarUserControl>();
+        driver.playerPreferences = assets.Get<PlayerPreferences>("PlayerPreferences");
+        driver.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
         cameraObject.Tag = "MainCamera";
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.Far = 3000f;
         cameraObject.Transform.SetPositionAndRotation(
-            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 9f + Vector3.UnitY * 3.5f,
+            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 7f + Vector3.UnitY * 3f,
             track.StartRotation * Rotation.Euler(12f, 0f, 0f));
+        CameraScript follow = cameraObject.AddComponent<CameraScript>();
+        follow.target = car.Transform;
+        follow.distance = 7f;
+        follow.height = 2.6f;
+
+        Timers clock = runtime.CreateObject("Timers").AddComponent<Timers>();
+        clock.TimerData = assets.Get<TimeData>("RaceClock");
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -86,6 +110,9 @@ public static partial class RaceScenes
             Manager = manager,
             Loader = loader,
             Camera = cameraObject,
+            Car = car,
+            Driver = driver,
+            Clock = clock,
         };
         WireFinish(setup);
         // The loading screen draws over every panel.
@@ -102,9 +129,15 @@ public static partial class RaceScenes
 
     private static void WireFinish(RaceSetup setup)
     {
-        // Until the finish line component is wired, any collider crossing the finish ends the race.
-        GameEventRaised raised = setup.Track.FinishTrigger.AddComponent<GameEventRaised>();
-        raised.gameEvent.Add(setup.Manager.RaceEnds, "GameManager.RaceEnds");
+        AssetCatalog assets = setup.Runtime.Assets;
+        FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
+        finish.IsDriving = assets.Get<BoolVariable>("IsDriving");
+        finish.TurboConfig = assets.Get<TurboData>("TurboData");
+        finish.EndRacePanel = setup.Manager.EndRacePanel;
+        finish.GameManagerObj = setup.Manager;
+        finish.TimersObj = setup.Clock;
+        finish.CarUserCtrlObj = setup.Driver;
+        finish.PoliceCarAIObj = setup.Runtime.FindComponent<PoliceCarAI>();
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description) => new()

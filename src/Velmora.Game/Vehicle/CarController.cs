@@ -35,11 +35,11 @@ public sealed partial class CarController : Component
     /// <summary>The effects of each wheel in wheel order.</summary>
     public WheelEffects?[] WheelEffectsOfWheels => m_WheelEffects;
 
-    public float AccelInput { get; private set; }
+    public float AccelInput { get; internal set; }
 
     public float BrakeInput { get; private set; }
 
-    public float Revs { get; private set; }
+    public float Revs { get; internal set; }
 
     public float CurrentSteerAngle => m_SteerAngle;
 

@@ -27,7 +27,7 @@ public class FinishLineTests
         clock.TimerData = race.Clock;
         clock.isRunning = true;
 
-        SceneObject car = TestCar.Build(rt, new FloatVariable());
+        SceneObject car = DrivenCar.Build(rt, new FloatVariable());
         car.Layer = rt.Layers.IndexOf("Player");
         input = car.AddComponent<CarUserControl>();
         input.playerPreferences = race.Preferences;
@@ -48,7 +48,7 @@ public class FinishLineTests
     public void PlayerCarCrossing_StopsTurboAndClock_EndsTheRace_HandbrakesAndStopsThePursuer()
     {
         string reading = race.Clock.StringTime!.Value;
-        Contacts.Enter(finish, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
         race.World.Frames(10);
 
         Assert.False(turbo.Used);
@@ -66,11 +66,11 @@ public class FinishLineTests
     [Fact]
     public void ASecondColliderOfTheCar_IsIgnored()
     {
-        Contacts.Enter(finish, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
         int calls = input.MoveCalls;
         Collider nose = race.World.Runtime.CreateObject("ColliderFront", carBody.SceneObject).AddComponent<BoxCollider>();
         nose.SceneObject.Layer = carBody.SceneObject.Layer;
-        Contacts.Enter(finish, nose);
+        Velmora.Testing.Contacts.Enter(finish, nose);
 
         Assert.Equal(calls, input.MoveCalls);
         Assert.Single(race.World.Log.Messages, m => m == "Race time is: 0");
@@ -80,7 +80,7 @@ public class FinishLineTests
     public void ACollider_OffThePlayerLayer_DoesNothing()
     {
         Collider rival = race.World.Runtime.CreateObject("Rival").AddComponent<BoxCollider>();
-        Contacts.Enter(finish, rival);
+        Velmora.Testing.Contacts.Enter(finish, rival);
 
         Assert.True(turbo.Used);
         Assert.True(clock.isRunning);
@@ -92,7 +92,7 @@ public class FinishLineTests
     public void ACrossing_WhileNotDriving_DoesNothing()
     {
         race.Config.IsDriving!.Value = false;
-        Contacts.Enter(finish, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
 
         Assert.True(clock.isRunning);
         Assert.True(input.IsDriving);
@@ -102,7 +102,7 @@ public class FinishLineTests
     public void ASceneWithoutPursuer_EndsTheRaceNormally()
     {
         finish.PoliceCarAIObj = null;
-        Contacts.Enter(finish, carBody);
+        Velmora.Testing.Contacts.Enter(finish, carBody);
 
         Assert.True(race.Config.isDone);
         Assert.False(input.IsDriving);

@@ -153,8 +153,8 @@ public class CarUserControlTests
 
         Assert.Equal(3, f.Input.MoveCalls);
         Assert.Equal((0f, 0f, 5f), (f.Input.SentSteering, f.Input.SentThrottle, f.Input.SentHandbrake));
-        Assert.Equal(float.MaxValue, TestCar.BrakeTorque(f.Car, 2));
-        Assert.Equal(float.MaxValue, TestCar.BrakeTorque(f.Car, 3));
+        Assert.Equal(float.MaxValue, DrivenCar.BrakeTorque(f.Car, 2));
+        Assert.Equal(float.MaxValue, DrivenCar.BrakeTorque(f.Car, 3));
         Assert.True(!f.World.Errors.Any(), string.Join("\n", f.World.Errors.Distinct()));
     }
 

@@ -26,7 +26,7 @@ internal sealed class DriverFixture
         Accelerate = Slider("Accelerate");
         BreakReverseTouch = World.Create("BreakReverse");
         Highlight = World.Create("HighlightBreak");
-        Car = TestCar.Build(World.Runtime, Speed);
+        Car = DrivenCar.Build(World.Runtime, Speed);
         Input = Car.AddComponent<CarUserControl>();
         Input.playerPreferences = Preferences;
         Input.carSpeed = Speed;
