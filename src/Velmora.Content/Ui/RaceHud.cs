@@ -63,14 +63,14 @@ public sealed class RaceHud
         input.accelerateController = AccelerateSlider;
         input.breakReverseTouch = SliderReverse;
         input.highlightBreak = HighlightBreak;
-        LeftHalf.Down.Add(input.TouchLeft, true, "CarUserControl.TouchLeft");
-        LeftHalf.Up.Add(input.TouchLeft, false, "CarUserControl.TouchLeft");
-        RightHalf.Down.Add(input.TouchRight, true, "CarUserControl.TouchRight");
-        RightHalf.Up.Add(input.TouchRight, false, "CarUserControl.TouchRight");
+        LeftHalf.OnPointerDown.Add(input.TouchLeft, true, "CarUserControl.TouchLeft");
+        LeftHalf.OnPointerUp.Add(input.TouchLeft, false, "CarUserControl.TouchLeft");
+        RightHalf.OnPointerDown.Add(input.TouchRight, true, "CarUserControl.TouchRight");
+        RightHalf.OnPointerUp.Add(input.TouchRight, false, "CarUserControl.TouchRight");
         foreach (PointerCallbacks brake in BrakeButtons)
         {
-            brake.Down.Add(input.BreakReverse, true, "CarUserControl.BreakReverse");
-            brake.Up.Add(input.BreakReverse, false, "CarUserControl.BreakReverse");
+            brake.OnPointerDown.Add(input.BreakReverse, true, "CarUserControl.BreakReverse");
+            brake.OnPointerUp.Add(input.BreakReverse, false, "CarUserControl.BreakReverse");
         }
         StartSignal.Callbacks.Add(input.EnableSteering, true, "CarUserControl.EnableSteering");
         ModeRow.input = input;

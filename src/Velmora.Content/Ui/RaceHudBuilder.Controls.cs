@@ -38,9 +38,9 @@ public static partial class RaceHudBuilder
         Hint(runtime, tiltHints, "HintTilt", "TILT TO STEER", new Vector2(0.5f, 0.22f));
 
         SceneObject joysticks = HudStyle.Group(runtime, canvas, "Joysticks");
-        VelmoraTouchController turning = SliderControl(runtime, joysticks, "TurningSlider", "STEER", new Vector2(0f, 0f), new Vector2(40f, 40f));
-        VelmoraTouchController accelerate = SliderControl(runtime, joysticks, "AccelerateSlider", "BRAKE  -  GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f));
-        Button reverse = HudStyle.Button(runtime, joysticks, "BreakReverseTouch", "REV", new Vector2(1f, 0f), new Vector2(-40f, 160f), new Vector2(150f, 64f), Palette.Violet);
+        VelmoraTouchController turning = SliderControl(runtime, joysticks, "TurningSlider", "STEER", new Vector2(0f, 0f), new Vector2(40f, 40f), false);
+        VelmoraTouchController accelerate = SliderControl(runtime, joysticks, "AccelerateSlider", "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f), true);
+        Button reverse = HudStyle.Button(runtime, joysticks, "BreakReverseTouch", "REV", new Vector2(1f, 0f), new Vector2(-170f, 40f), new Vector2(130f, 64f), Palette.Violet);
         PointerCallbacks reversePress = reverse.SceneObject.AddComponent<PointerCallbacks>();
 
         SceneObject breakReverse = HudStyle.Group(runtime, canvas, "BreakReverse");
@@ -101,41 +101,38 @@ public static partial class RaceHudBuilder
     }
 
     /// <summary>A neon slider resting at its middle, with its press and drag events bound to its touch controller.</summary>
-    private static VelmoraTouchController SliderControl(Runtime runtime, SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset)
+    private static VelmoraTouchController SliderControl(Runtime runtime, SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, bool vertical)
     {
-        SceneObject frame = HudStyle.Panel(runtime, parent, name, anchor, offset, new Vector2(440f, 96f), Palette.Cyan);
+        Vector2 size = vertical ? new Vector2(110f, 320f) : new Vector2(440f, 96f);
+        SceneObject frame = HudStyle.Panel(runtime, parent, name, anchor, offset, size, Palette.Cyan);
         Label title = HudStyle.Text(runtime, frame, name + "Caption", caption, 20f, Palette.Magenta);
-        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(400f, 26f));
+        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 16f, 26f));
 
         SceneObject track = runtime.CreateObject(name + "Track", frame);
-        HudStyle.Place(track, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(380f, 10f), new Vector2(0.5f, 0.5f));
+        HudStyle.Place(track, new Vector2(0.5f, 0.5f), Vector2.Zero, vertical ? new Vector2(10f, size.Y - 60f) : new Vector2(size.X - 60f, 10f), new Vector2(0.5f, 0.5f));
         RawImage background = track.AddComponent<RawImage>();
 
         SceneObject handle = runtime.CreateObject(name + "Handle", frame);
-        RectTransform handleRect = HudStyle.Place(handle, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
+        RectTransform handleRect = HudStyle.Place(handle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
         Image knob = handle.AddComponent<Image>();
         knob.Sprite = HudStyle.Circle;
         knob.Color = Palette.Magenta;
         knob.RaycastTarget = false;
 
         Slider slider = frame.AddComponent<Slider>();
+        slider.Direction = vertical ? SliderDirection.BottomToTop : SliderDirection.LeftToRight;
+        slider.HandleRect = handleRect;
         slider.SetValueWithoutNotify(0.5f);
         VelmoraTouchController controller = frame.AddComponent<VelmoraTouchController>();
         controller.slider = slider;
         controller.background = background;
         slider.OnValueChanged.Add(controller.OnValueChanged);
-        // The knob rides the track: 0 at its left end, 1 at its right.
-        slider.OnValueChanged.Add(v =>
-        {
-            float x = 0.5f + (v - 0.5f) * (380f / 440f);
-            handleRect.AnchorMin = handleRect.AnchorMax = new Vector2(x, 0.4f);
-        });
 
         PointerCallbacks events = frame.AddComponent<PointerCallbacks>();
-        events.Down.Add(controller.PointerDown, "VelmoraTouchController.PointerDown");
-        events.Up.Add(controller.PointerUp, "VelmoraTouchController.PointerUp");
-        events.BeginDrag.Add(controller.BeginDrag, "VelmoraTouchController.BeginDrag");
-        events.EndDrag.Add(controller.EndDrag, "VelmoraTouchController.EndDrag");
+        events.OnPointerDown.Add(controller.PointerDown, "VelmoraTouchController.PointerDown");
+        events.OnPointerUp.Add(controller.PointerUp, "VelmoraTouchController.PointerUp");
+        events.OnBeginDrag.Add(controller.BeginDrag, "VelmoraTouchController.BeginDrag");
+        events.OnEndDrag.Add(controller.EndDrag, "VelmoraTouchController.EndDrag");
         return controller;
     }
 }

@@ -55,12 +55,12 @@ public class RaceHudTests
     {
         hud.ModeRow.Select(ControlMode.Tap);
         world.Seconds(3f);
-        hud.LeftHalf.OnPointerDown(new PointerEvent());
+        ((IPointerDownHandler)hud.LeftHalf).OnPointerDown(new PointerEvent());
         world.Frames(30, Time.FixedStep);
         Assert.True(input.SentSteering < -0.2f);
 
-        hud.LeftHalf.OnPointerUp(new PointerEvent());
-        hud.BrakeButtons[1].OnPointerDown(new PointerEvent());
+        ((IPointerUpHandler)hud.LeftHalf).OnPointerUp(new PointerEvent());
+        ((IPointerDownHandler)hud.BrakeButtons[1]).OnPointerDown(new PointerEvent());
         world.Frames(1, Time.FixedStep);
         Assert.Equal((0f, -0.5f), (input.SentSteering, input.SentThrottle));
     }
