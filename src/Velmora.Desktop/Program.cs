@@ -33,7 +33,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime);
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot });
         Demo.LookDemoScene.Register(runtime);
         if (options.ListScenes)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Content.Templates;
 using Velmora.Content.Tracks;
+using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
@@ -18,9 +19,9 @@ public static partial class RaceScenes
 {
     public const string SunsetStrip = "Level00_SunsetStrip";
 
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, ContentOptions options)
     {
-        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, "sunset_strip.json", "MapLevel00"));
+        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, "sunset_strip.json", "MapLevel00"));
     }
 
     /// <summary>Everything a race scene holds, for the parts that are wired after the track and car exist.</summary>
@@ -42,10 +43,10 @@ public static partial class RaceScenes
 
         public required CarUserControl Driver { get; init; }
 
-        public required Timers Clock { get; init; }
+        public required RaceHud Hud { get; init; }
     }
 
-    private static void BuildRace(Runtime runtime, string trackFile, string mapLevelName)
+    private static void BuildRace(Runtime runtime, ContentOptions options, string trackFile, string mapLevelName)
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
@@ -63,8 +64,12 @@ public static partial class RaceScenes
         SceneObject car = PlayerCarTemplate.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
-        driver.playerPreferences = assets.Get<PlayerPreferences>("PlayerPreferences");
-        driver.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+        if (options.Autopilot)
+        {
+            Autopilot autopilot = car.AddComponent<Autopilot>();
+            autopilot.track = track.Line;
+            autopilot.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+        }
 
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
         cameraObject.Tag = "MainCamera";
@@ -79,13 +84,13 @@ public static partial class RaceScenes
         follow.distance = 7f;
         follow.height = 2.6f;
 
-        Timers clock = runtime.CreateObject("Timers").AddComponent<Timers>();
-        clock.TimerData = assets.Get<TimeData>("RaceClock");
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         LoadingScreenBuilder.Stretch(canvas.AddComponent<RectTransform>());
 
+        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, mapLevelName));
+        hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
         manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
@@ -93,14 +98,10 @@ public static partial class RaceScenes
         manager.mapLevelData = assets.Get<UIMapLevelData>(mapLevelName);
         manager.levelScene = assets.Get<LevelScene>("LevelScene");
         manager.levelLoader = loader;
-        manager.EndRacePanel = Group(runtime, canvas, "EndRacePanel");
-        manager.PausePanel = Group(runtime, canvas, "PausePanel");
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
         manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
-        manager.Joysticks = Group(runtime, canvas, "Joysticks");
-        manager.BreakReverse = Group(runtime, canvas, "BreakReverse");
-        manager.TurningTouches = Group(runtime, canvas, "TurningTouches");
+        hud.WireRace(manager, MenuScenes.MainMenu);
 
         var setup = new RaceSetup
         {
@@ -112,7 +113,7 @@ public static partial class RaceScenes
             Camera = cameraObject,
             Car = car,
             Driver = driver,
-            Clock = clock,
+            Hud = hud,
         };
         WireFinish(setup);
         // The loading screen draws over every panel.
@@ -129,15 +130,8 @@ public static partial class RaceScenes
 
     private static void WireFinish(RaceSetup setup)
     {
-        AssetCatalog assets = setup.Runtime.Assets;
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        finish.IsDriving = assets.Get<BoolVariable>("IsDriving");
-        finish.TurboConfig = assets.Get<TurboData>("TurboData");
-        finish.EndRacePanel = setup.Manager.EndRacePanel;
-        finish.GameManagerObj = setup.Manager;
-        finish.TimersObj = setup.Clock;
-        finish.CarUserCtrlObj = setup.Driver;
-        finish.PoliceCarAIObj = setup.Runtime.FindComponent<PoliceCarAI>();
+        setup.Hud.WireFinish(finish, setup.Manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description) => new()
