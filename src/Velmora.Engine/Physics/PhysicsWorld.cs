@@ -117,12 +117,14 @@ public sealed partial class PhysicsWorld
     {
         var created = new World
         {
-            // Sleeping bodies would drop their contacts and ignore our velocity changes; the game has few bodies.
-            AllowDeactivation = false,
+            // Static bodies must sleep, or the broad phase refreshes every road triangle each step.
+            AllowDeactivation = true,
             SubstepCount = 2,
         };
         created.Gravity = gravity;
-        created.NarrowPhaseFilter = new ContactFilter(this, created.NarrowPhaseFilter);
+        var filter = new ContactFilter(this, created.NarrowPhaseFilter);
+        created.NarrowPhaseFilter = filter;
+        created.BroadPhaseFilter = filter;
         return created;
     }
 
