@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
 
     public Runtime Runtime { get; }
 
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 Gravity
     {
         get => gravity;
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether colliders on these two layers touch.</summary>
     public bool LayersCollide(int layerA, int layerB) =>
         (uint)layerA >= 32 || (uint)layerB >= 32 || (layerMasks[layerA] & (1u << layerB)) != 0;
 
