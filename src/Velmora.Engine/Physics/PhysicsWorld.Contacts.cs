@@ -128,16 +128,17 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps()
     {
+        // Only colliders on bodies are swept: two unattached colliders never meet, and the gates far outnumber the cars.
         for (int i = 0; i < colliders.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.IsTrigger)
+            Collider mover = colliders[i];
+            if (mover.Owner is null)
             {
                 continue;
             }
-            for (int s = 0; s < trigger.Shapes.Count; s++)
+            for (int s = 0; s < mover.Shapes.Count; s++)
             {
-                RigidBodyShape shape = trigger.Shapes[s];
+                RigidBodyShape shape = mover.Shapes[s];
                 JBoundingBox box = shape.WorldBoundingBox;
                 candidates.Clear();
                 world!.DynamicTree.Query(candidates, in box);
@@ -145,7 +146,7 @@ public sealed partial class PhysicsWorld
                 {
                     if (candidates[k] is RigidBodyShape other)
                     {
-                        TestTriggerPair(trigger, shape, other);
+                        TestTriggerPair(mover, shape, other);
                     }
                 }
             }
@@ -153,22 +154,22 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
-    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape)
+    private void TestTriggerPair(Collider mover, RigidBodyShape shape, RigidBodyShape otherShape)
     {
-        if (!shapeOwners.TryGetValue(otherShape.ShapeId, out Collider? other) || other == trigger || otherShape.RigidBody == shape.RigidBody)
+        if (!shapeOwners.TryGetValue(otherShape.ShapeId, out Collider? other) || other == mover || otherShape.RigidBody == shape.RigidBody)
         {
             return;
         }
-        // Two triggers find each other twice; the lower number reports. Two unattached colliders never meet.
-        if ((other.IsTrigger && other.Id < trigger.Id) || (trigger.Owner is null && other.Owner is null))
+        // Solid pairs are the solver's; two bodies find each other twice, and the lower number reports.
+        if ((!mover.IsTrigger && !other.IsTrigger) || (other.Owner is not null && other.Id < mover.Id))
         {
             return;
         }
-        if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+        if (!LayersCollide(mover.SceneObject.Layer, other.SceneObject.Layer))
         {
             return;
         }
-        long key = PairKey(trigger, other);
+        long key = PairKey(mover, other);
         if (pairs.TryGetValue(key, out ContactPair known) && known.Stamp == stamp)
         {
             return;
@@ -182,9 +183,9 @@ public sealed partial class PhysicsWorld
         ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
         if (!exists || !pair.Trigger)
         {
-            pair.A = trigger;
+            pair.A = mover;
             pair.B = other;
-            pair.BodyA = trigger.Owner;
+            pair.BodyA = mover.Owner;
             pair.BodyB = other.Owner;
             pair.Trigger = true;
             pair.Grace = 0;

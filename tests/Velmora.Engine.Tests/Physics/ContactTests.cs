@@ -88,6 +88,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void TwoBodiesWithTriggers_MeetOnce_AndNeitherIsPushed()
+    {
+        var world = new TestWorld();
+        RigidBody left = PhysicsScene.Box(world, new Vector3(-3f, 0f, 0f), "Left");
+        RigidBody right = PhysicsScene.Box(world, new Vector3(3f, 0f, 0f), "Right");
+        left.GetComponent<BoxCollider>()!.IsTrigger = true;
+        ContactLog leftLog = left.SceneObject.AddComponent<ContactLog>();
+        ContactLog rightLog = right.SceneObject.AddComponent<ContactLog>();
+        foreach (RigidBody b in new[] { left, right })
+        {
+            b.UseGravity = false;
+            b.Velocity = new Vector3(b == left ? 2f : -2f, 0f, 0f);
+        }
+
+        world.Steps(150);
+
+        Assert.Equal((1, 1), (leftLog.TriggerEntered, leftLog.TriggerLeft));
+        Assert.Equal((1, 1), (rightLog.TriggerEntered, rightLog.TriggerLeft));
+        Assert.Equal(-2f, right.Velocity.X, 3);
+    }
+
+    [Fact]
     public void LandingBox_ReportsEnterWithTagAndImpactVelocity_ThenStays_ThenLeavesWhenGroundIsDisabled()
     {
         var world = new TestWorld();
