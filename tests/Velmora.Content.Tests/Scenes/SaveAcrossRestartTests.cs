@@ -36,7 +36,7 @@ public sealed class SaveAcrossRestartTests : IDisposable
         a.Get<FloatVariable>("RacePoints").Value = 340f;
         var clock = a.Get<TimeData>("RaceClock");
         clock.minutes = 0;
-        clock.seconds = 50;
+        clock.seconds = 45;
         first.Runtime.FindComponent<GameManager>()!.RaceEnds();
         first.Seconds(2f);
         first.Runtime.Shutdown();
