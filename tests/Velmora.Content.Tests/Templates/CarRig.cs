@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Content.Templates;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Vehicle;
 using Velmora.Testing;
 
@@ -31,9 +30,9 @@ internal sealed class CarRig
         SceneObject floor = World.Create("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(6000f, 1f, 6000f);
-        SceneObject cam = World.Create("Cam");
+        SceneObject cam = Camera = World.Create("Cam");
         cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        cam.AddComponent<Engine.Rendering.Camera>();
         Root = World.Runtime.Instantiate(PlayerCarTemplate.Template, position ?? new Vector3(0f, PlayerCarTemplate.RideHeight, 0f), Quaternion.Identity);
         Driver = Root.AddComponent<FixedInputDriver>();
         Controller = Root.GetComponent<CarController>()!;
@@ -51,6 +50,9 @@ internal sealed class CarRig
 
     public TestWorld World { get; }
 
+    /// <summary>The main camera; it stays where it is unless a test moves it.</summary>
+    public SceneObject Camera { get; }
+
     public SceneObject Root { get; }
 
     public FixedInputDriver Driver { get; }
@@ -62,10 +64,14 @@ internal sealed class CarRig
     /// <summary>Signed angle from the car's nose to its velocity about up, in degrees.</summary>
     public float Drift => Engine.Mathematics.MathX.SignedAngle(Root.Transform.Forward, Body.Velocity, Vector3.UnitY);
 
-    public void Steps(int count)
+    public void Steps(int count, bool cameraFollows = false)
     {
         for (int i = 0; i < count; i++)
         {
+            if (cameraFollows)
+            {
+                Camera.Transform.Position = Root.Transform.Position - Root.Transform.Forward * 8f + Vector3.UnitY * 3f;
+            }
             World.Frame(Time.FixedStep);
         }
     }

@@ -124,3 +124,81 @@ public class WheelColliderTests
         Assert.True(s.AngularVelocity > 0f);
     }
 }
+
+public class WheelColliderWorldTests
+{
+    private static (Velmora.Testing.TestWorld, WheelCollider, RigidBody) Wheel(float height, bool withGround = true)
+    {
+        var world = new Velmora.Testing.TestWorld();
+        if (withGround)
+        {
+            Velmora.Engine.Core.SceneObject ground = world.Create("Ground");
+            ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(50f, 1f, 50f);
+        }
+        Velmora.Engine.Core.SceneObject body = world.Create("Body");
+        body.Transform.Position = new System.Numerics.Vector3(0f, height, 0f);
+        RigidBody rb = body.AddComponent<RigidBody>();
+        rb.Mass = 100f;
+        rb.IsKinematic = true;
+        // The body's own box encloses the wheel's mount; the ray must pass out of it.
+        body.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(1f, 1f, 1f);
+        Velmora.Engine.Core.SceneObject trigger = world.Create("Trigger");
+        trigger.Transform.Position = new System.Numerics.Vector3(0f, height - 0.3f, 0f);
+        BoxCollider volume = trigger.AddComponent<BoxCollider>();
+        volume.Size = new System.Numerics.Vector3(3f, 0.1f, 3f);
+        volume.IsTrigger = true;
+        WheelCollider wheel = world.Create("Wheel", body).AddComponent<WheelCollider>();
+        world.Frame(0.02f);
+        return (world, wheel, rb);
+    }
+
+    [Fact]
+    public void WheelInTheAir_ReportsNoHitAndZeroedContact()
+    {
+        (_, WheelCollider wheel, _) = Wheel(1f, withGround: false);
+        Assert.False(wheel.IsGrounded);
+        Assert.False(wheel.GetGroundHit(out WheelHit hit));
+        Assert.Equal(default, hit.Normal);
+        Assert.Equal(0f, hit.SidewaysSlip);
+        Assert.Null(hit.Collider);
+    }
+
+    [Fact]
+    public void WheelOverGround_SeesPastItsOwnBodyAndTriggers_AndReportsTheContact()
+    {
+        (_, WheelCollider wheel, _) = Wheel(0.65f);
+        Assert.True(wheel.GetGroundHit(out WheelHit hit));
+        Assert.Equal("Ground", hit.Collider!.Name);
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.Equal(System.Numerics.Vector3.UnitY, hit.Normal);
+        // 0.65 m of reach used out of 0.8: half compressed.
+        Assert.Equal(0.5f, wheel.Compression, 3);
+        wheel.GetWorldPose(out System.Numerics.Vector3 position, out _);
+        Assert.Equal(0.5f, position.Y, 3);
+    }
+
+    [Fact]
+    public void SteerAngle_TurnsTheTyresForwardTowardsTheRight()
+    {
+        (Velmora.Testing.TestWorld world, WheelCollider wheel, _) = Wheel(0.65f);
+        wheel.SteerAngle = 90f;
+        world.Frame(0.02f);
+        wheel.GetGroundHit(out WheelHit hit);
+        Assert.Equal(1f, hit.ForwardDir.X, 3);
+        Assert.Equal(-1f, hit.SidewaysDir.Z, 3);
+    }
+
+    [Fact]
+    public void MotorTorqueInTheAir_SpinsTheWheelUp()
+    {
+        (Velmora.Testing.TestWorld world, WheelCollider wheel, _) = Wheel(1f, withGround: false);
+        wheel.MotorTorque = 50f;
+        world.Frame(0.02f);
+        Assert.True(wheel.Rpm > 0f);
+        wheel.MotorTorque = 0f;
+        wheel.BrakeTorque = 1e6f;
+        world.Frame(0.02f);
+        Assert.Equal(0f, wheel.Rpm);
+    }
+}

@@ -90,4 +90,18 @@ public class CarControllerGroundTests
         Assert.True(cut);
         Assert.Contains(car.Wheels, w => w.GetGroundHit(out WheelHit h) && h.ForwardSlip >= data.m_SlipLimit);
     }
+
+    [Fact]
+    public void Move_OnAGroundedCar_AllocatesNothing()
+    {
+        (_, TestCar car, TestDriver driver) = OnFlatGround();
+        driver.Driving = false;
+        car.Controller.Move(0.2f, 0.5f, 0.5f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            car.Controller.Move(0.2f, 0.5f, 0.5f, 0f);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
