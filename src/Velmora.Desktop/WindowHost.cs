@@ -46,6 +46,7 @@ public static class WindowHost
     private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
     {
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
+        long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -58,7 +59,9 @@ public static class WindowHost
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             InputFeeder.Update(runtime, width, height);
+            long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
             Raylib.BeginDrawing();
@@ -75,10 +78,11 @@ public static class WindowHost
             {
                 long now = Stopwatch.GetTimestamp();
                 frameTicks[frame - 1] = now - last;
+                gameTicks[frame - 1] = gameTime;
                 last = now;
                 if (frame >= shots.LastFrame)
                 {
-                    Report(runtime, frameTicks, width, height);
+                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls);
                     break;
                 }
             }
@@ -108,12 +112,19 @@ public static class WindowHost
         }
     }
 
-    private static void Report(Runtime runtime, long[] frameTicks, int width, int height)
+    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls)
     {
-        // The first frames upload meshes and textures; the median shows the steady pace.
-        Array.Sort(frameTicks);
-        double ms = frameTicks[frameTicks.Length / 2] * 1000.0 / Stopwatch.Frequency;
-        string fps = ms > 0 ? Velmora.Engine.Mathematics.Format.Number((float)Math.Round(1000.0 / ms, 1)) : "?";
-        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Velmora.Engine.Mathematics.Format.Number((float)Math.Round(ms, 2))} ms a frame ({fps} a second)");
+        // The first frames upload meshes and textures; medians show the steady pace.
+        double ms = Median(frameTicks);
+        string fps = ms > 0 ? Number(1000.0 / ms, 1) : "?";
+        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn");
     }
+
+    private static double Median(long[] ticks)
+    {
+        Array.Sort(ticks);
+        return ticks[ticks.Length / 2] * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static string Number(double value, int digits) => Velmora.Engine.Mathematics.Format.Number((float)Math.Round(value, digits));
 }

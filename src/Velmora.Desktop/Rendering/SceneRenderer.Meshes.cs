@@ -164,6 +164,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.SetShaderValue(litShader, litUvOffset, material.TextureOffset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(litShader, litUvScale, material.TextureScale, ShaderUniformDataType.Vec2);
         Matrix4x4 model = GpuSpace.Model(localToWorld);
+        DrawCalls += gpu.Parts.Length;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
             Raylib.DrawMesh(gpu.Parts[p], surface, model);

@@ -37,10 +37,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The named textures, shared with whatever else draws.</summary>
     public TextureLibrary Textures { get; }
 
+    /// <summary>Meshes drawn in the last frame, after culling.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Renders the scene and its glow off screen; call before the frame's drawing begins.</summary>
     public void Render(int width, int height)
     {
         frameNumber++;
+        DrawCalls = 0;
         EnsureFrame(width, height);
         look = runtime.FindComponent<SceneLook>() ?? defaultLook;
         EngineCamera? camera = EngineCamera.Main(runtime);
