@@ -26,6 +26,7 @@ public static class Program
         runtime.Log.AddSink(new TextLogSink(Console.Out));
         GameContent.Install(runtime);
         Demo.LookDemoScene.Register(runtime);
+        Demo.UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
