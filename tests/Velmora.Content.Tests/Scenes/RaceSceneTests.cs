@@ -1,0 +1,56 @@
+using Velmora.Content.Scenes;
+using Velmora.Testing;
+
+namespace Velmora.Content.Tests.Scenes;
+
+public class RaceSceneTests
+{
+    [Fact]
+    public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+
+        world.Seconds(4.9f);
+        Assert.Contains("Scene level is: 0", world.Log.Messages);
+        Assert.DoesNotContain("DisableUI", world.Log.Messages);
+        world.Seconds(0.2f);
+
+        Assert.Contains("DisableUI", world.Log.Messages);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void RaceScene_HasTheNamedTrackPieces()
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+
+        foreach (string name in new[] { "Canvas", "Follow Cam", "Barrier_Left", "Barrier_Right", "Finish", "GameManager", "LevelLoader" })
+        {
+            Assert.NotNull(world.Runtime.FindIncludingInactive(name));
+        }
+        Assert.Equal("Barrier", world.Runtime.Find("Barrier_Left")!.Tag);
+    }
+
+    [Fact]
+    public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        var car = world.Runtime.Find("PlayerCar")!;
+        System.Numerics.Vector3 start = car.Transform.Position;
+
+        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Seconds(6f);
+
+        var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
+        Assert.True(speed > 45f, $"speed {speed} mph");
+        Assert.True(System.Numerics.Vector3.Distance(start, car.Transform.Position) > 60f);
+        Assert.InRange(car.Transform.Position.Y, -0.5f, 2f);
+        Assert.Empty(world.Errors);
+    }
+}
