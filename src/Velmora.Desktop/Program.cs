@@ -35,6 +35,7 @@ public static class Program
         }
         GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot });
         Demo.LookDemoScene.Register(runtime);
+        Demo.UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
