@@ -33,7 +33,8 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime);
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot });
+        Demo.LookDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)

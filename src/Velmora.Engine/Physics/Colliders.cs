@@ -10,6 +10,7 @@ public sealed class BoxCollider : Collider
     private Vector3 center;
     private Vector3 size = Vector3.One;
 
+    /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => center;
@@ -20,6 +21,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>Full extents along the local axes, before the object's scale.</summary>
     public Vector3 Size
     {
         get => size;
@@ -43,6 +45,7 @@ public sealed class SphereCollider : Collider
     private Vector3 center;
     private float radius = 0.5f;
 
+    /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => center;
@@ -53,6 +56,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    /// <summary>Radius, before the object's scale.</summary>
     public float Radius
     {
         get => radius;
@@ -78,6 +82,7 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
+    /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => center;
@@ -88,6 +93,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Radius, before the object's scale.</summary>
     public float Radius
     {
         get => radius;

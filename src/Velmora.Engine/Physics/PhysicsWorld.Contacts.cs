@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         public RigidBody? BodyA;
         public RigidBody? BodyB;
         public int Stamp;
+        public int Grace;
         public bool Trigger;
         public Vector3 Point;
         public Vector3 Normal;
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private const int PredictedContactGrace = 3;
     private int stamp;
 
     /// <summary>Whether two shapes may push each other (neither a trigger, layers colliding).</summary>
@@ -68,6 +70,12 @@ public sealed partial class PhysicsWorld
         {
             if (entry.Value.Stamp != stamp)
             {
+                ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, entry.Key);
+                if (pair.Grace > 0 && pair.A.Registered && pair.B.Registered)
+                {
+                    pair.Grace--;
+                    continue;
+                }
                 events.Add(new ContactEvent { Kind = entry.Value.Trigger ? ContactKind.TriggerLeft : ContactKind.CollisionLeft, Pair = entry.Value });
                 pairs.Remove(entry.Key);
             }
@@ -80,8 +88,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
+            // Contacts predicted by the sweep of a fast body are only in the solver bits; they count as touching.
             uint valid = data.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+            uint used = (data.UsageMask >> 4) & ContactData.MaskContactAll;
+            uint any = valid != 0 ? valid : used;
+            if (any == 0)
             {
                 continue;
             }
@@ -94,9 +105,9 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            ContactData.Contact contact = (valid & ContactData.MaskContact0) != 0 ? data.Contact0
-                : (valid & ContactData.MaskContact1) != 0 ? data.Contact1
-                : (valid & ContactData.MaskContact2) != 0 ? data.Contact2
+            ContactData.Contact contact = (any & ContactData.MaskContact0) != 0 ? data.Contact0
+                : (any & ContactData.MaskContact1) != 0 ? data.Contact1
+                : (any & ContactData.MaskContact2) != 0 ? data.Contact2
                 : data.Contact3;
             Vector3 point = (Vector3)data.Body1.Data.Position + (Vector3)contact.RelativePosition1;
             bool entered = !exists || pair.Trigger;
@@ -105,6 +116,8 @@ public sealed partial class PhysicsWorld
             pair.BodyA = a.Owner;
             pair.BodyB = b.Owner;
             pair.Stamp = stamp;
+            // A predicted contact comes and goes for a few steps while the body settles, so it may miss steps before leaving.
+            pair.Grace = valid != 0 ? 0 : PredictedContactGrace;
             pair.Trigger = false;
             pair.Point = point;
             pair.Normal = contact.Normal;
@@ -115,16 +128,17 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps()
     {
+        // Only colliders on bodies are swept: two unattached colliders never meet, and the gates far outnumber the cars.
         for (int i = 0; i < colliders.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.IsTrigger)
+            Collider mover = colliders[i];
+            if (mover.Owner is null)
             {
                 continue;
             }
-            for (int s = 0; s < trigger.Shapes.Count; s++)
+            for (int s = 0; s < mover.Shapes.Count; s++)
             {
-                RigidBodyShape shape = trigger.Shapes[s];
+                RigidBodyShape shape = mover.Shapes[s];
                 JBoundingBox box = shape.WorldBoundingBox;
                 candidates.Clear();
                 world!.DynamicTree.Query(candidates, in box);
@@ -132,7 +146,7 @@ public sealed partial class PhysicsWorld
                 {
                     if (candidates[k] is RigidBodyShape other)
                     {
-                        TestTriggerPair(trigger, shape, other);
+                        TestTriggerPair(mover, shape, other);
                     }
                 }
             }
@@ -140,22 +154,22 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
-    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape)
+    private void TestTriggerPair(Collider mover, RigidBodyShape shape, RigidBodyShape otherShape)
     {
-        if (!shapeOwners.TryGetValue(otherShape.ShapeId, out Collider? other) || other == trigger || otherShape.RigidBody == shape.RigidBody)
+        if (!shapeOwners.TryGetValue(otherShape.ShapeId, out Collider? other) || other == mover || otherShape.RigidBody == shape.RigidBody)
         {
             return;
         }
-        // Two triggers find each other twice; the lower number reports. Two unattached colliders never meet.
-        if ((other.IsTrigger && other.Id < trigger.Id) || (trigger.Owner is null && other.Owner is null))
+        // Solid pairs are the solver's; two bodies find each other twice, and the lower number reports.
+        if ((!mover.IsTrigger && !other.IsTrigger) || (other.Owner is not null && other.Id < mover.Id))
         {
             return;
         }
-        if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+        if (!LayersCollide(mover.SceneObject.Layer, other.SceneObject.Layer))
         {
             return;
         }
-        long key = PairKey(trigger, other);
+        long key = PairKey(mover, other);
         if (pairs.TryGetValue(key, out ContactPair known) && known.Stamp == stamp)
         {
             return;
@@ -169,11 +183,12 @@ public sealed partial class PhysicsWorld
         ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
         if (!exists || !pair.Trigger)
         {
-            pair.A = trigger;
+            pair.A = mover;
             pair.B = other;
-            pair.BodyA = trigger.Owner;
+            pair.BodyA = mover.Owner;
             pair.BodyB = other.Owner;
             pair.Trigger = true;
+            pair.Grace = 0;
             pair.Point = ba.Position;
             pair.Normal = Vector3.Zero;
             pair.RelativeVelocity = Vector3.Zero;

@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld
         jb.Damping = (0f, 0f);
         // Fast cars must not pass through thin road meshes between two steps.
         jb.EnableCcd = true;
+        // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes.
+        jb.DeactivationThreshold = (0f, 0f);
+        jb.DeactivationTime = TimeSpan.MaxValue;
         jb.AffectedByGravity = b.UseGravity;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Body = jb;

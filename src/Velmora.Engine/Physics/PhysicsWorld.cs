@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
 
     public Runtime Runtime { get; }
 
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 Gravity
     {
         get => gravity;
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether colliders on these two layers touch.</summary>
     public bool LayersCollide(int layerA, int layerB) =>
         (uint)layerA >= 32 || (uint)layerB >= 32 || (layerMasks[layerA] & (1u << layerB)) != 0;
 
@@ -117,12 +119,14 @@ public sealed partial class PhysicsWorld
     {
         var created = new World
         {
-            // Sleeping bodies would drop their contacts and ignore our velocity changes; the game has few bodies.
-            AllowDeactivation = false,
+            // Static bodies must sleep, or the broad phase refreshes every road triangle each step.
+            AllowDeactivation = true,
             SubstepCount = 2,
         };
         created.Gravity = gravity;
-        created.NarrowPhaseFilter = new ContactFilter(this, created.NarrowPhaseFilter);
+        var filter = new ContactFilter(this, created.NarrowPhaseFilter);
+        created.NarrowPhaseFilter = filter;
+        created.BroadPhaseFilter = filter;
         return created;
     }
 

@@ -49,6 +49,7 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>Linear velocity of the centre of mass, metres per second.</summary>
     public Vector3 Velocity
     {
         get => Body is not null && !isKinematic ? Body.Velocity : velocity;
@@ -62,6 +63,7 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>Spin in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
         get => Body is not null && !isKinematic ? Body.AngularVelocity : angularVelocity;
@@ -109,6 +111,7 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -136,6 +139,7 @@ public partial class RigidBody : Component
 
     internal bool MassDirty { get; set; }
 
+    /// <summary>Adds a force through the centre of mass, applied in the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         switch (mode)
@@ -155,6 +159,7 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>Adds a force at a world point, which also turns the body; applied in the next step.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         AddForce(force, mode);
@@ -177,6 +182,7 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>Adds a torque about world axes, applied in the next step.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         switch (mode)

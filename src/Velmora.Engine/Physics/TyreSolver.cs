@@ -67,17 +67,34 @@ internal static class TyreSolver
         }
         float side = -kSideways * s.SidewaysSpeed / (1f + kSideways * massTerm);
 
-        // The tyre's grip is shared between driving and cornering.
-        float maxForward = s.Load * forwardCurve.Peak;
-        float maxSideways = s.Load * sidewaysCurve.Peak;
-        float fx = maxForward > 0f ? force / maxForward : 0f;
-        float fy = maxSideways > 0f ? side / maxSideways : 0f;
-        float usage = fx * fx + fy * fy;
-        if (usage > 1f)
+        // The tyre's grip is shared between driving and cornering. Within both extremums the forces share an ellipse;
+        // past them the tyre slides, and its friction points along the combined slip, so a locked or spinning
+        // wheel has little sideways grip left.
+        float forwardReach = MathF.Max(forwardCurve.ExtremumSlip, 1e-4f);
+        float sidewaysReach = MathF.Max(sidewaysCurve.ExtremumSlip, 1e-4f);
+        float x = s.ForwardSlip / forwardReach;
+        float y = s.SidewaysSlip / sidewaysReach;
+        float combined = MathF.Sqrt(x * x + y * y);
+        if (combined > 1f)
         {
-            float shrink = 1f / MathF.Sqrt(usage);
-            force *= shrink;
-            side *= shrink;
+            float maxForward = s.Load * forwardCurve.Evaluate(combined * forwardReach) * MathF.Abs(x) / combined;
+            float maxSideways = s.Load * sidewaysCurve.Evaluate(combined * sidewaysReach) * MathF.Abs(y) / combined;
+            force = Math.Clamp(force, -maxForward, maxForward);
+            side = Math.Clamp(side, -maxSideways, maxSideways);
+        }
+        else
+        {
+            float maxForward = s.Load * forwardCurve.Peak;
+            float maxSideways = s.Load * sidewaysCurve.Peak;
+            float fx = maxForward > 0f ? force / maxForward : 0f;
+            float fy = maxSideways > 0f ? side / maxSideways : 0f;
+            float usage = fx * fx + fy * fy;
+            if (usage > 1f)
+            {
+                float shrink = 1f / MathF.Sqrt(usage);
+                force *= shrink;
+                side *= shrink;
+            }
         }
         s.ForwardForce = force;
         s.SidewaysForce = side;

@@ -132,7 +132,6 @@ public static class RichText
         color = default;
         size = 0f;
         isRelative = false;
-        tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
             kind = TagKind.Bold;

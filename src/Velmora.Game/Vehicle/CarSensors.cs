@@ -30,6 +30,9 @@ public sealed class CarSensors : Component
     /// <summary>The car's wheel colliders in wheel order; only the front two are used.</summary>
     public WheelCollider?[] WheelColliders => m_WheelColliders;
 
+    /// <summary>The anti-roll force of the last frame, before it is turned along each wheel's down axis.</summary>
+    internal float LastAntiRollForce { get; private set; }
+
     public bool GetAvoiding() => avoiding;
 
     public float GetTargetSteerAngle() => targetSteerAngle;
@@ -101,6 +104,7 @@ public sealed class CarSensors : Component
         float travelL = Travel(wheelL, out bool groundedL);
         float travelR = Travel(wheelR, out bool groundedR);
         float antiRollForce = (travelL - travelR) * antiRoll;
+        LastAntiRollForce = antiRollForce;
         if (groundedL)
         {
             m_Rigidbody!.AddForceAtPosition(wheelL.Transform.Up * -antiRollForce, wheelL.Transform.Position);
