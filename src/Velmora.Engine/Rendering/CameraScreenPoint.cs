@@ -4,7 +4,7 @@ using Velmora.Engine.Mathematics;
 namespace Velmora.Engine.Rendering;
 
 /// <summary>Projection of world points to the screen through a camera.</summary>
-public static class CameraProjection
+public static class CameraScreenPoint
 {
     /// <summary>
     /// The screen point of a world position: x and y in pixels from the bottom left of the runtime's screen, z the
