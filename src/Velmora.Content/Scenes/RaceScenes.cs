@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Templates;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
@@ -116,6 +117,7 @@ public static partial class RaceScenes
             Hud = hud,
         };
         WireFinish(setup);
+        WireRaceRules(setup);
         // The loading screen draws over every panel.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }
@@ -134,8 +136,28 @@ public static partial class RaceScenes
         setup.Hud.WireFinish(finish, setup.Manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
-    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description) => new()
+    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description)
     {
-        ["pylons"] = (rt, at) => Scenery.PlacePylons(rt, at, description.Width),
-    };
+        var placers = new Dictionary<string, Action<Runtime, TrackPlacement>>
+        {
+            ["pylons"] = (rt, at) => Scenery.PlacePylons(rt, at, description.Width),
+        };
+        RacePlacers.AddTo(placers, description.Width, Pickups.PointsLabel(RacePlacers.BonusPoints, o => o.AddComponent<MoveBonusGUI>()));
+        return placers;
+    }
+
+    private static void WireRaceRules(RaceSetup setup)
+    {
+        Runtime runtime = setup.Runtime;
+        GameManagerConfig config = setup.Manager.GMConfig!;
+        // The config is shared by every race scene: its lists are wired afresh for this scene's objects.
+        config.GameFinish.Clear();
+        config.EnableCar.Clear();
+        SceneObject gameOver = GameOverPanel.Build(runtime, setup.Canvas, setup.Manager, MenuScenes.MainMenu);
+        config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
+        Hazards.ListenForDestruction(runtime, setup.Manager.CheckLife);
+        TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+    }
 }

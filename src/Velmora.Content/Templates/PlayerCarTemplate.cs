@@ -58,7 +58,9 @@ public static partial class PlayerCarTemplate
         hull.Size = new Vector3(1.8f, 0.55f, 4.1f);
 
         BuildBody(runtime, root);
-        AddTrigger(runtime, root, "ColliderFront", new Vector3(0f, 0.2f, 1.75f), new Vector3(1.7f, 0.5f, 0.5f), playerLayer);
+        // The nose box reaches well past the hull, so that it is the first of the car's colliders into a gate even
+        // at top speed (one physics step covers about a metre there).
+        AddTrigger(runtime, root, "ColliderFront", new Vector3(0f, 0.2f, 2.75f), new Vector3(1.7f, 0.5f, 1.6f), playerLayer);
         AddTrigger(runtime, root, "ColliderBottom", new Vector3(0f, -0.1f, 0f), new Vector3(1.6f, 0.2f, 3.6f), playerLayer);
 
         var wheels = new WheelCollider[4];

@@ -41,6 +41,12 @@ public sealed class Autopilot : Component
 
     public float ReverseTime = 1.2f;
 
+    /// <summary>How far ahead obstacles are looked for, and how wide a berth they get.</summary>
+    public float AvoidRange = 45f;
+
+    public float AvoidClearance = 5f;
+
+    private readonly List<Transform> obstacles = new();
     private int index = -1;
     private float stuckFor;
     private float reversingFor;
@@ -53,6 +59,14 @@ public sealed class Autopilot : Component
 
     /// <summary>Speed aimed for in the last step.</summary>
     public float TargetSpeed { get; private set; }
+
+    protected override void OnStart()
+    {
+        foreach (SceneObject o in Runtime.FindAllWithTag("Obstacle"))
+        {
+            obstacles.Add(o.Transform);
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -69,6 +83,7 @@ public sealed class Autopilot : Component
         float reach = LookAhead + LookAheadPerMph * MathF.Max(0f, speed);
         Vector3 aim = line.PointAhead(index, reach);
         Vector3 beyond = line.PointAhead(index, reach * 2.5f);
+        aim += Dodge(position, aim);
         float error = MathX.SignedAngle(Flat(Transform.Forward), Flat(aim - position), Vector3.UnitY);
         float bend = MathX.Angle(Flat(aim - position), Flat(beyond - aim));
         TargetSpeed = MathX.Lerp(CruiseSpeed, BendSpeed, bend / SharpBend);
@@ -111,6 +126,33 @@ public sealed class Autopilot : Component
     {
         Runtime.Input.SetAxisOverride("Horizontal", null);
         Runtime.Input.SetAxisOverride("Vertical", null);
+    }
+
+    // Shifts the aim sideways around the nearest obstacle ahead that stands in the car's way.
+    private Vector3 Dodge(Vector3 position, Vector3 aim)
+    {
+        Vector3 forward = MathX.Normalized(Flat(aim - position));
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 shift = Vector3.Zero;
+        float nearest = AvoidRange;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            Transform o = obstacles[i];
+            if (o.SceneObject.IsDestroyed || !o.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            Vector3 offset = Flat(o.Position - position);
+            float ahead = Vector3.Dot(offset, forward);
+            float side = Vector3.Dot(offset, right);
+            if (ahead <= 0f || ahead >= nearest || MathF.Abs(side) >= AvoidClearance)
+            {
+                continue;
+            }
+            nearest = ahead;
+            shift = right * (-MathX.Sign(side) * (AvoidClearance - MathF.Abs(side)) * 1.4f);
+        }
+        return shift;
     }
 
     // A local search keeps to the stretch the car is on where the track passes close to itself.

@@ -24,10 +24,11 @@ public static class RacePlacers
         placers["obstacle"] = (rt, at) => Hazards.PlaceObstacle(rt, at.Position, at.Rotation);
         placers["movingObstacle"] = (rt, at) =>
         {
-            // Slides across the road from one side to the other, a little over two seconds each way at 60 frames a second.
+            // Sweeps the left half of the road and back, a little under two seconds each way at 60 frames a second,
+            // so a driver who reads it can always pass on the right.
             Vector3 right = Vector3.Transform(Vector3.UnitX, at.Rotation);
-            Vector3 start = at.Position - right * (roadWidth * 0.3f);
-            Hazards.PlaceMovingObstacle(rt, start, at.Rotation, right * (roadWidth * 0.6f), 0.07f);
+            Vector3 start = at.Position - right * (roadWidth * 0.42f);
+            Hazards.PlaceMovingObstacle(rt, start, at.Rotation, right * (roadWidth * 0.38f), 0.055f);
         };
     }
 }
