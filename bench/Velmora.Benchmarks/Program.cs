@@ -1,0 +1,23 @@
+using BenchmarkDotNet.Running;
+using Velmora.Benchmarks;
+
+if (args.Length > 0 && args[0] == "check")
+{
+    // A quick look that the cars stay on the ring while the benchmark runs.
+    var bench = new CarPhysicsStep { Cars = 7 };
+    bench.Setup();
+    Console.WriteLine(bench.Describe());
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    for (int i = 0; i < 3000; i++)
+    {
+        bench.Frame();
+        if (i % 250 == 0)
+        {
+            Console.WriteLine(bench.Describe());
+        }
+    }
+    Console.WriteLine($"3000 frames in {watch.Elapsed.TotalMilliseconds:F0} ms");
+    Console.WriteLine(bench.Describe());
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(CarPhysicsStep).Assembly).Run(args);
