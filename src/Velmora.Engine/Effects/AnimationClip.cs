@@ -11,6 +11,7 @@ public sealed class AnimationClip
         Tracks = tracks;
     }
 
+    /// <summary>Name of the clip.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one pass.</summary>
@@ -19,6 +20,7 @@ public sealed class AnimationClip
     /// <summary>Starts over at the end instead of holding the last pose.</summary>
     public bool Loop { get; }
 
+    /// <summary>One track per animated property of each object.</summary>
     public IReadOnlyList<AnimationTrack> Tracks { get; }
 
     /// <summary>Starts building a clip in code.</summary>

@@ -48,6 +48,7 @@ public sealed class AnimationClipBuilder
         return this;
     }
 
+    /// <summary>Makes the clip from the keys given so far.</summary>
     public AnimationClip Build()
     {
         var tracks = new List<AnimationTrack>();

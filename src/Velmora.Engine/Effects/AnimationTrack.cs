@@ -35,6 +35,7 @@ public sealed class AnimationTrack
     /// <summary>Child names from the animated object down, separated by '/'; empty for the object itself.</summary>
     public string Path { get; }
 
+    /// <summary>The property the keys drive.</summary>
     public AnimatedProperty Property { get; }
 
     /// <summary>Time of the last key.</summary>

@@ -13,6 +13,7 @@ public sealed class SimpleAnimation : Component
     /// <summary>Plays the default clip each time the component is enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>The default clip is playing.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds played of the current pass.</summary>
