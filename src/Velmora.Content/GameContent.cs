@@ -9,11 +9,13 @@ public static class GameContent
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Loads the data assets and registers every scene in build order.</summary>
-    public static void Install(Runtime runtime, string? assetFolder = null)
+    public static void Install(Runtime runtime, ContentOptions? options = null, string? assetFolder = null)
     {
+        options ??= new ContentOptions();
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
-        Scenes.RaceScenes.Register(runtime);
+        Scenes.RaceScenes.Register(runtime, options);
+        Scenes.MenuScenes.Register(runtime);
     }
 }

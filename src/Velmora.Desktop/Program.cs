@@ -24,7 +24,18 @@ public static class Program
         }
         var runtime = new Runtime();
         runtime.Log.AddSink(new TextLogSink(Console.Out));
-        GameContent.Install(runtime);
+        if (options.DataDir is not null)
+        {
+            runtime.DataFolder = Path.GetFullPath(options.DataDir);
+        }
+        using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
+        if (logFile is not null)
+        {
+            runtime.Log.AddSink(logFile);
+        }
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot });
+        Demo.LookDemoScene.Register(runtime);
+        Demo.UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)

@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velmora.Desktop.Audio;
+using Velmora.Desktop.Rendering;
 using Velmora.Engine.Core;
 
 namespace Velmora.Desktop;
@@ -5,9 +9,122 @@ namespace Velmora.Desktop;
 /// <summary>Opens the game window, draws the active scene, feeds input and plays sound.</summary>
 public static class WindowHost
 {
+    /// <summary>Longest frame delta handed to the game, so a stall does not fling things across the track.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
     public static int Run(Runtime runtime, Options options)
     {
-        runtime.Log.Error("The window is not available in this build; use --headless.");
-        return 1;
+        var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Capture runs go as fast as they can: no waiting for the display, and a fixed delta so the frame is repeatable.
+        Raylib.SetConfigFlags(shots.Active ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Velmora");
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Error("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var sound = new SoundDevice(runtime);
+        var renderer = new SceneRenderer(runtime);
+        int result = 0;
+        try
+        {
+            result = Loop(runtime, renderer, sound, shots);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            renderer.Dispose();
+            sound.Dispose();
+            Raylib.CloseWindow();
+        }
+        return result;
     }
+
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    {
+        long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
+        long[] gameTicks = new long[frameTicks.Length];
+        int frame = 0;
+        long last = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            InputFeeder.Update(runtime, width, height);
+            long gameStart = Stopwatch.GetTimestamp();
+            runtime.Frame(delta);
+            long gameTime = Stopwatch.GetTimestamp() - gameStart;
+            sound.Pump();
+            renderer.Render(width, height);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Present(width, height);
+            UiRenderer.Draw(runtime, width, height);
+            frame++;
+            if (shots.Saves(frame))
+            {
+                Save(runtime, shots.PathFor(frame), frame);
+            }
+            Raylib.EndDrawing();
+            if (shots.Active)
+            {
+                long now = Stopwatch.GetTimestamp();
+                frameTicks[frame - 1] = now - last;
+                gameTicks[frame - 1] = gameTime;
+                last = now;
+                if (frame >= shots.LastFrame)
+                {
+                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls);
+                    break;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static void Save(Runtime runtime, string path, int frame)
+    {
+        // Everything queued must reach the screen before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            runtime.Log.Info($"Saved frame {frame} to {path}");
+        }
+        else
+        {
+            runtime.Log.Error($"Could not save the frame to {path}");
+        }
+    }
+
+    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls)
+    {
+        // The first frames upload meshes and textures; medians show the steady pace.
+        double ms = Median(frameTicks);
+        string fps = ms > 0 ? Number(1000.0 / ms, 1) : "?";
+        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn");
+    }
+
+    private static double Median(long[] ticks)
+    {
+        Array.Sort(ticks);
+        return ticks[ticks.Length / 2] * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static string Number(double value, int digits) => Velmora.Engine.Mathematics.Format.Number((float)Math.Round(value, digits));
 }

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Velmora.Content.Templates;
 using Velmora.Content.Tracks;
+using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.AI;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Content.Scenes;
 
@@ -14,9 +19,9 @@ public static partial class RaceScenes
 {
     public const string SunsetStrip = "Level00_SunsetStrip";
 
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, ContentOptions options)
     {
-        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, "sunset_strip.json", "MapLevel00"));
+        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, "sunset_strip.json", "MapLevel00"));
     }
 
     /// <summary>Everything a race scene holds, for the parts that are wired after the track and car exist.</summary>
@@ -33,11 +38,18 @@ public static partial class RaceScenes
         public required LevelLoader Loader { get; init; }
 
         public required SceneObject Camera { get; init; }
+
+        public required SceneObject Car { get; init; }
+
+        public required CarUserControl Driver { get; init; }
+
+        public required RaceHud Hud { get; init; }
     }
 
-    private static void BuildRace(Runtime runtime, string trackFile, string mapLevelName)
+    private static void BuildRace(Runtime runtime, ContentOptions options, string trackFile, string mapLevelName)
     {
         AssetCatalog assets = runtime.Assets;
+        SaveList.AddTo(runtime);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
@@ -49,19 +61,36 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description));
         Scenery.PlaceSkyline(runtime, track.Path, trackFile.Length * 7919);
 
+        SceneObject car = PlayerCarTemplate.Build(runtime);
+        car.Transform.SetPositionAndRotation(track.StartPosition + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
+        CarUserControl driver = car.AddComponent<CarUserControl>();
+        if (options.Autopilot)
+        {
+            Autopilot autopilot = car.AddComponent<Autopilot>();
+            autopilot.track = track.Line;
+            autopilot.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+        }
+
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
         cameraObject.Tag = "MainCamera";
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.Far = 3000f;
         cameraObject.Transform.SetPositionAndRotation(
-            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 9f + Vector3.UnitY * 3.5f,
+            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 7f + Vector3.UnitY * 3f,
             track.StartRotation * Rotation.Euler(12f, 0f, 0f));
+        CameraScript follow = cameraObject.AddComponent<CameraScript>();
+        follow.target = car.Transform;
+        follow.distance = 7f;
+        follow.height = 2.6f;
+
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         LoadingScreenBuilder.Stretch(canvas.AddComponent<RectTransform>());
 
+        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, mapLevelName));
+        hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
         manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
@@ -69,14 +98,10 @@ public static partial class RaceScenes
         manager.mapLevelData = assets.Get<UIMapLevelData>(mapLevelName);
         manager.levelScene = assets.Get<LevelScene>("LevelScene");
         manager.levelLoader = loader;
-        manager.EndRacePanel = Group(runtime, canvas, "EndRacePanel");
-        manager.PausePanel = Group(runtime, canvas, "PausePanel");
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
         manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
-        manager.Joysticks = Group(runtime, canvas, "Joysticks");
-        manager.BreakReverse = Group(runtime, canvas, "BreakReverse");
-        manager.TurningTouches = Group(runtime, canvas, "TurningTouches");
+        hud.WireRace(manager, MenuScenes.MainMenu);
 
         var setup = new RaceSetup
         {
@@ -86,6 +111,9 @@ public static partial class RaceScenes
             Manager = manager,
             Loader = loader,
             Camera = cameraObject,
+            Car = car,
+            Driver = driver,
+            Hud = hud,
         };
         WireFinish(setup);
         // The loading screen draws over every panel.
@@ -102,9 +130,8 @@ public static partial class RaceScenes
 
     private static void WireFinish(RaceSetup setup)
     {
-        // Until the finish line component is wired, any collider crossing the finish ends the race.
-        GameEventRaised raised = setup.Track.FinishTrigger.AddComponent<GameEventRaised>();
-        raised.gameEvent.Add(setup.Manager.RaceEnds, "GameManager.RaceEnds");
+        FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
+        setup.Hud.WireFinish(finish, setup.Manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description) => new()

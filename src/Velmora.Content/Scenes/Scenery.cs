@@ -28,6 +28,22 @@ public static class Scenery
         }
     }
 
+    private static bool NearRoad(TrackPath path, Vector3 point, float clearance)
+    {
+        float limit = clearance * clearance;
+        for (int i = 0; i < path.Points.Length; i += 4)
+        {
+            Vector3 p = path.Points[i];
+            float dx = p.X - point.X;
+            float dz = p.Z - point.Z;
+            if (dx * dx + dz * dz < limit)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Towers scattered well away from the road on both sides, lit with neon window bands.</summary>
     public static void PlaceSkyline(Runtime runtime, TrackPath path, int seed)
     {
@@ -46,6 +62,10 @@ public static class Scenery
                 float height = random.Range(18f, 90f);
                 float width = random.Range(10f, 26f);
                 Vector3 basePoint = path.PointAt(d) + right * side * distance;
+                if (NearRoad(path, basePoint, width + 30f))
+                {
+                    continue;
+                }
                 SceneObject tower = runtime.CreateObject("Tower", skyline);
                 tower.Transform.SetPositionAndRotation(basePoint + Vector3.UnitY * (height * 0.5f - 0.5f), Rotation.Euler(0f, random.Range(0f, 90f), 0f));
                 tower.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width, height, width)), Palette.Matte(Color.Hex("#1B0B33")));

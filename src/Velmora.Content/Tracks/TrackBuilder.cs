@@ -42,17 +42,19 @@ public static class TrackBuilder
         TrackLine line = root.AddComponent<TrackLine>();
         float startDistance = Math.Clamp(description.Start, 0f, path.Length);
         float finishDistance = Math.Clamp(description.Finish <= 0f ? path.Length : description.Finish, startDistance, path.Length);
-        line.Points = path.Points.Where((_, i) => path.Distances[i] >= startDistance && path.Distances[i] <= finishDistance + 30f).ToArray();
+        line.Points = path.Points.Where((_, i) => path.Distances[i] >= startDistance - 10f && path.Distances[i] <= finishDistance + 30f).ToArray();
         line.Width = description.Width;
 
         AddRoad(runtime, root, path, description);
         AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", Palette.Cyan);
         AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", Palette.Magenta);
+        // The car waits a few metres behind the start line, so the gate stands ahead of it.
+        float spawnDistance = Math.Max(0f, startDistance - 6f);
         AddGround(runtime, root, path);
 
-        Vector3 startPosition = path.PointAt(startDistance);
-        Quaternion startRotation = path.RotationAt(startDistance);
-        AddLine(runtime, root, "StartLine", startPosition, startRotation, description.Width, Palette.Cyan);
+        Vector3 startPosition = path.PointAt(spawnDistance);
+        Quaternion startRotation = path.RotationAt(spawnDistance);
+        AddLine(runtime, root, "StartLine", path.PointAt(startDistance), path.RotationAt(startDistance), description.Width, Palette.Cyan);
 
         Vector3 finishPosition = path.PointAt(finishDistance);
         Quaternion finishRotation = path.RotationAt(finishDistance);
@@ -130,7 +132,7 @@ public static class TrackBuilder
         barrier.Tag = "Barrier";
         barrier.Layer = runtime.Layers.IndexOf("Barriers");
         Mesh mesh = TrackMeshes.Barrier(path, description.Width, description.BarrierHeight, side);
-        barrier.AddComponent<MeshRenderer>().Set(mesh, Palette.Glow(color, 1.6f));
+        barrier.AddComponent<MeshRenderer>().Set(mesh, Palette.Glow(color * 0.55f, 0.5f));
         MeshCollider collider = barrier.AddComponent<MeshCollider>();
         collider.Vertices = mesh.Vertices;
         collider.Indices = mesh.Indices;

@@ -22,7 +22,9 @@ public readonly struct Collision
     /// <summary>Velocity of this body relative to the other at the contact.</summary>
     public Vector3 RelativeVelocity { get; }
 
+    /// <summary>A world point of the contact.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>The contact normal, pointing from the other collider towards this one.</summary>
     public Vector3 Normal { get; }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Engine.Rendering;
 
 /// <summary>Builds simple procedural meshes.</summary>
-public static class MeshBuilder
+public static partial class MeshBuilder
 {
     /// <summary>A box of the given size centred on the origin, with flat normals.</summary>
     public static Mesh Box(Vector3 size)

@@ -14,7 +14,7 @@ namespace Velmora.Engine.Storage;
 /// a member that names a field replaces it, a field the text does not name keeps its value, and an unknown member is
 /// skipped. Fields that refer to data assets are written and read by the asset's name.
 /// </summary>
-public static class JsonFields
+public static partial class JsonFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
@@ -89,6 +89,7 @@ public static class JsonFields
     public static string Write(object value)
     {
         using var stream = new MemoryStream();
+        // Relaxed escaping keeps texts outside the ASCII range as UTF-8 rather than \u escapes.
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             WriteObject(writer, value);
@@ -111,6 +112,10 @@ public static class JsonFields
     {
         switch (value)
         {
+            case null when type == typeof(string):
+                // A text is never absent in the stored form.
+                writer.WriteStringValue(string.Empty);
+                return;
             case null:
                 writer.WriteNullValue();
                 return;
@@ -119,6 +124,9 @@ public static class JsonFields
                 return;
             case string s:
                 writer.WriteStringValue(s);
+                return;
+            case char c:
+                writer.WriteStringValue(c.ToString());
                 return;
             case bool b:
                 writer.WriteBooleanValue(b);
@@ -201,177 +209,4 @@ public static class JsonFields
             writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
     }
-
-    /// <summary>Overwrites target's fields from a JSON object text. An empty text changes nothing.</summary>
-    public static void Overwrite(object target, string json, IAssetResolver? resolver)
-    {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            return;
-        }
-        using JsonDocument doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException("The stored form of an object must be a JSON object.");
-        }
-        OverwriteObject(target, doc.RootElement, resolver);
-    }
-
-    private static void OverwriteObject(object target, JsonElement element, IAssetResolver? resolver)
-    {
-        FieldInfo[] fields = StoredFields(target.GetType());
-        foreach (JsonProperty member in element.EnumerateObject())
-        {
-            FieldInfo? field = Array.Find(fields, f => f.Name == member.Name);
-            if (field is null)
-            {
-                continue;
-            }
-            object? current = field.GetValue(target);
-            if (TryRead(field.FieldType, member.Value, current, resolver, out object? value))
-            {
-                field.SetValue(target, value);
-            }
-        }
-    }
-
-    private static bool TryRead(Type type, JsonElement element, object? current, IAssetResolver? resolver, out object? value)
-    {
-        value = null;
-        Type? nullable = Nullable.GetUnderlyingType(type);
-        if (element.ValueKind == JsonValueKind.Null)
-        {
-            if (!type.IsValueType || nullable is not null)
-            {
-                return true;
-            }
-            return false;
-        }
-        type = nullable ?? type;
-        if (typeof(DataAsset).IsAssignableFrom(type))
-        {
-            if (element.ValueKind != JsonValueKind.String)
-            {
-                return false;
-            }
-            string name = element.GetString() ?? string.Empty;
-            if (name.Length == 0)
-            {
-                return true;
-            }
-            DataAsset? found = resolver?.Find(name, type);
-            value = found;
-            // An unknown name keeps the reference the object has.
-            return found is not null;
-        }
-        if (type == typeof(string))
-        {
-            value = element.ValueKind == JsonValueKind.String ? element.GetString() : element.GetRawText();
-            return true;
-        }
-        if (type == typeof(bool))
-        {
-            if (element.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                value = element.GetBoolean();
-                return true;
-            }
-            return false;
-        }
-        if (type == typeof(float) || type == typeof(double))
-        {
-            double d;
-            if (element.ValueKind == JsonValueKind.Number)
-            {
-                d = element.GetDouble();
-            }
-            else if (element.ValueKind == JsonValueKind.String &&
-                     double.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed))
-            {
-                d = parsed;
-            }
-            else
-            {
-                return false;
-            }
-            value = type == typeof(float) ? (object)(float)d : d;
-            return true;
-        }
-        if (type.IsEnum || (type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint)))
-        {
-            if (element.ValueKind != JsonValueKind.Number)
-            {
-                return false;
-            }
-            Type underlying = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
-            object number;
-            try
-            {
-                number = element.TryGetInt64(out long whole)
-                    ? Convert.ChangeType(whole, underlying, CultureInfo.InvariantCulture)
-                    : Convert.ChangeType(Math.Truncate(element.GetDouble()), underlying, CultureInfo.InvariantCulture);
-            }
-            catch (OverflowException)
-            {
-                return false;
-            }
-            value = type.IsEnum ? Enum.ToObject(type, number) : number;
-            return true;
-        }
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion))
-        {
-            if (element.ValueKind != JsonValueKind.Object)
-            {
-                return false;
-            }
-            float x = ReadComponent(element, "x");
-            float y = ReadComponent(element, "y");
-            float z = ReadComponent(element, "z");
-            float w = ReadComponent(element, "w");
-            value = type == typeof(Vector2) ? new Vector2(x, y) : type == typeof(Vector3) ? new Vector3(x, y, z) : new Quaternion(x, y, z, w);
-            return true;
-        }
-        if (ElementType(type) is Type itemType)
-        {
-            if (element.ValueKind != JsonValueKind.Array)
-            {
-                return false;
-            }
-            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(itemType))!;
-            foreach (JsonElement item in element.EnumerateArray())
-            {
-                object? seed = itemType.IsValueType ? Activator.CreateInstance(itemType) : null;
-                if (TryRead(itemType, item, seed, resolver, out object? read))
-                {
-                    list.Add(read);
-                }
-                else
-                {
-                    list.Add(itemType.IsValueType ? Activator.CreateInstance(itemType) : null);
-                }
-            }
-            if (type.IsArray)
-            {
-                Array array = Array.CreateInstance(itemType, list.Count);
-                list.CopyTo(array, 0);
-                value = array;
-            }
-            else
-            {
-                value = list;
-            }
-            return true;
-        }
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            return false;
-        }
-        object record = current ?? Activator.CreateInstance(type)!;
-        OverwriteObject(record, element, resolver);
-        value = record;
-        return true;
-    }
-
-    private static float ReadComponent(JsonElement element, string name) =>
-        element.TryGetProperty(name, out JsonElement c) && c.ValueKind == JsonValueKind.Number ? c.GetSingle() : 0f;
 }

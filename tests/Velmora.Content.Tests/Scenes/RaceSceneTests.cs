@@ -34,4 +34,23 @@ public class RaceSceneTests
         }
         Assert.Equal("Barrier", world.Runtime.Find("Barrier_Left")!.Tag);
     }
+
+    [Fact]
+    public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        var car = world.Runtime.Find("PlayerCar")!;
+        System.Numerics.Vector3 start = car.Transform.Position;
+
+        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Seconds(6f);
+
+        var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
+        Assert.True(speed > 45f, $"speed {speed} mph");
+        Assert.True(System.Numerics.Vector3.Distance(start, car.Transform.Position) > 60f);
+        Assert.InRange(car.Transform.Position.Y, -0.5f, 2f);
+        Assert.Empty(world.Errors);
+    }
 }

@@ -1,0 +1,8 @@
+namespace Velmora.Content;
+
+/// <summary>Choices the host makes about the content, such as who drives the player's car.</summary>
+public sealed class ContentOptions
+{
+    /// <summary>The player car drives itself along the track's centreline.</summary>
+    public bool Autopilot { get; init; }
+}

@@ -1,0 +1,22 @@
+namespace Velmora.Content.Templates.Race;
+
+/// <summary>Names of the shipped data assets the race pieces bind to.</summary>
+public static class RaceAssets
+{
+    public const string RacePoints = "RacePoints";
+    public const string PointsTotal = "PointsTotal";
+    public const string Lives = "Lives";
+    public const string IsDriving = "IsDriving";
+    public const string RaceClock = "RaceClock";
+    public const string RaceMessages = "RaceMessages";
+    public const string TempData = "RaceScratch";
+    public const string TurboData = "TurboData";
+    public const string TurboCharge = "TurboCharge";
+    public const string LevelScene = "LevelScene";
+
+    /// <summary>The car's destruction channel.</summary>
+    public const string CarDestroyed = "CarDestroyed";
+
+    /// <summary>The medals of the legacy race manager, best first.</summary>
+    public static readonly string[] Medals = { "MedalGold", "MedalSilver", "MedalBronze" };
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Vehicle;
+
+namespace Velmora.Content.Ui;
+
+public static partial class RaceHudBuilder
+{
+    private sealed class Controls
+    {
+        public required SceneObject TurningTouches;
+        public required PointerCallbacks LeftHalf;
+        public required PointerCallbacks RightHalf;
+        public required SceneObject TapHints;
+        public required SceneObject TiltHints;
+        public required SceneObject Joysticks;
+        public required VelmoraTouchController Turning;
+        public required VelmoraTouchController Accelerate;
+        public required SceneObject SliderReverse;
+        public required SceneObject BreakReverse;
+        public required SceneObject Highlight;
+        public required PointerCallbacks[] BrakeButtons;
+    }
+
+    // The screen halves come first so that every other control draws over them and takes the press.
+    private static Controls BuildControls(Runtime runtime, SceneObject canvas)
+    {
+        SceneObject touches = HudStyle.Group(runtime, canvas, "TurningTouches");
+        PointerCallbacks left = Half(runtime, touches, "TouchLeft", Vector2.Zero, new Vector2(0.5f, 1f));
+        PointerCallbacks right = Half(runtime, touches, "TouchRight", new Vector2(0.5f, 0f), Vector2.One);
+        SceneObject tapHints = HudStyle.Group(runtime, touches, "TapHints");
+        Hint(runtime, tapHints, "HintLeft", "<<", new Vector2(0.12f, 0.5f));
+        Hint(runtime, tapHints, "HintRight", ">>", new Vector2(0.88f, 0.5f));
+
+        SceneObject tiltHints = HudStyle.Group(runtime, canvas, "TiltHints");
+        Hint(runtime, tiltHints, "HintTilt", "TILT TO STEER", new Vector2(0.5f, 0.22f));
+
+        SceneObject joysticks = HudStyle.Group(runtime, canvas, "Joysticks");
+        VelmoraTouchController turning = SliderControl(runtime, joysticks, "TurningSlider", "STEER", new Vector2(0f, 0f), new Vector2(40f, 40f), false);
+        VelmoraTouchController accelerate = SliderControl(runtime, joysticks, "AccelerateSlider", "GAS", new Vector2(1f, 0f), new Vector2(-40f, 40f), true);
+        Button reverse = HudStyle.Button(runtime, joysticks, "BreakReverseTouch", "REV", new Vector2(1f, 0f), new Vector2(-170f, 40f), new Vector2(130f, 64f), Palette.Violet);
+        PointerCallbacks reversePress = reverse.SceneObject.AddComponent<PointerCallbacks>();
+
+        SceneObject breakReverse = HudStyle.Group(runtime, canvas, "BreakReverse");
+        Button brake = HudStyle.Button(runtime, breakReverse, "BreakReverseButton", "BRAKE", new Vector2(1f, 0f), new Vector2(-48f, 150f), new Vector2(180f, 180f), Palette.Magenta);
+        brake.SceneObject.GetComponent<Image>()!.Sprite = HudStyle.Circle;
+        brake.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite = HudStyle.Circle;
+        PointerCallbacks brakePress = brake.SceneObject.AddComponent<PointerCallbacks>();
+        SceneObject highlight = runtime.CreateObject("HighlightBreak", brake.SceneObject);
+        RectTransform ring = HudStyle.Span(highlight, Vector2.Zero, Vector2.One);
+        ring.SizeDelta = new Vector2(28f, 28f);
+        Image glow = highlight.AddComponent<Image>();
+        glow.Sprite = HudStyle.Circle;
+        glow.Color = Palette.Cyan.WithAlpha(0.45f);
+        glow.RaycastTarget = false;
+        highlight.Transform.SetAsFirstSibling();
+        highlight.SetActive(false);
+        tiltHints.SetActive(false);
+        // Hidden until the driver input chooses slider mode, so tilt and key driving show no sliders.
+        turning.SceneObject.SetActive(false);
+        accelerate.SceneObject.SetActive(false);
+        reverse.SceneObject.SetActive(false);
+
+        return new Controls
+        {
+            TurningTouches = touches,
+            LeftHalf = left,
+            RightHalf = right,
+            TapHints = tapHints,
+            TiltHints = tiltHints,
+            Joysticks = joysticks,
+            Turning = turning,
+            Accelerate = accelerate,
+            SliderReverse = reverse.SceneObject,
+            BreakReverse = breakReverse,
+            Highlight = highlight,
+            BrakeButtons = new[] { reversePress, brakePress },
+        };
+    }
+
+    private static PointerCallbacks Half(Runtime runtime, SceneObject parent, string name, Vector2 min, Vector2 max)
+    {
+        SceneObject half = runtime.CreateObject(name, parent);
+        HudStyle.Span(half, min, max);
+        // Invisible but hit by the pointer.
+        half.AddComponent<Image>().Color = Color.Clear;
+        return half.AddComponent<PointerCallbacks>();
+    }
+
+    private static void Hint(Runtime runtime, SceneObject parent, string name, string text, Vector2 anchor)
+    {
+        SceneObject o = runtime.CreateObject(name, parent);
+        HudStyle.Place(o, anchor, Vector2.Zero, new Vector2(360f, 80f), new Vector2(0.5f, 0.5f));
+        Label label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 44f;
+        label.Bold = true;
+        label.Color = Palette.Cyan.WithAlpha(0.35f);
+    }
+
+    /// <summary>A neon slider resting at its middle, with its press and drag events bound to its touch controller.</summary>
+    private static VelmoraTouchController SliderControl(Runtime runtime, SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, bool vertical)
+    {
+        Vector2 size = vertical ? new Vector2(110f, 320f) : new Vector2(440f, 96f);
+        SceneObject frame = HudStyle.Panel(runtime, parent, name, anchor, offset, size, Palette.Cyan);
+        Label title = HudStyle.Text(runtime, frame, name + "Caption", caption, 20f, Palette.Magenta);
+        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 16f, 26f));
+
+        SceneObject track = runtime.CreateObject(name + "Track", frame);
+        HudStyle.Place(track, new Vector2(0.5f, 0.5f), Vector2.Zero, vertical ? new Vector2(10f, size.Y - 60f) : new Vector2(size.X - 60f, 10f), new Vector2(0.5f, 0.5f));
+        RawImage background = track.AddComponent<RawImage>();
+
+        SceneObject handle = runtime.CreateObject(name + "Handle", frame);
+        RectTransform handleRect = HudStyle.Place(handle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0.5f, 0.5f));
+        Image knob = handle.AddComponent<Image>();
+        knob.Sprite = HudStyle.Circle;
+        knob.Color = Palette.Magenta;
+        knob.RaycastTarget = false;
+
+        Slider slider = frame.AddComponent<Slider>();
+        slider.Direction = vertical ? SliderDirection.BottomToTop : SliderDirection.LeftToRight;
+        slider.HandleRect = handleRect;
+        slider.SetValueWithoutNotify(0.5f);
+        VelmoraTouchController controller = frame.AddComponent<VelmoraTouchController>();
+        controller.slider = slider;
+        controller.background = background;
+        slider.OnValueChanged.Add(controller.OnValueChanged);
+
+        PointerCallbacks events = frame.AddComponent<PointerCallbacks>();
+        events.OnPointerDown.Add(controller.PointerDown, "VelmoraTouchController.PointerDown");
+        events.OnPointerUp.Add(controller.PointerUp, "VelmoraTouchController.PointerUp");
+        events.OnBeginDrag.Add(controller.BeginDrag, "VelmoraTouchController.BeginDrag");
+        events.OnEndDrag.Add(controller.EndDrag, "VelmoraTouchController.EndDrag");
+        return controller;
+    }
+}

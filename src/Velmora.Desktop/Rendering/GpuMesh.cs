@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>A mesh as uploaded: one or more GPU parts and a bounding sphere in the mesh's own space.</summary>
+internal sealed class GpuMesh
+{
+    public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+
+    public int Version = int.MinValue;
+
+    public int LastUsedFrame;
+
+    public Vector3 Centre;
+
+    public float Radius;
+
+    public bool Failed;
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using EngineMesh = Velmora.Engine.Rendering.Mesh;
+using EngineColor = Velmora.Engine.Rendering.Color;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>Uploads each mesh once per version and keeps it on the GPU while something draws it.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    // Raylib indexes with 16-bit numbers; bigger meshes are drawn as unindexed chunks of whole triangles.
+    private const int MaxVerticesPerPart = 65535;
+    private const int UnusedFramesBeforeRelease = 300;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> entries = new();
+    private readonly List<EngineMesh> stale = new();
+    private readonly Log log;
+
+    public MeshCache(Log log) => this.log = log;
+
+    /// <summary>The uploaded form of a mesh, uploading it first when new or changed; null when it has nothing to draw.</summary>
+    public GpuMesh? Get(EngineMesh mesh, int frame)
+    {
+        if (!entries.TryGetValue(mesh, out GpuMesh? entry))
+        {
+            entry = new GpuMesh();
+            entries.Add(mesh, entry);
+        }
+        if (entry.Version != mesh.Version)
+        {
+            Release(entry);
+            entry.Version = mesh.Version;
+            Upload(mesh, entry);
+        }
+        entry.LastUsedFrame = frame;
+        return entry.Failed || entry.Parts.Length == 0 ? null : entry;
+    }
+
+    /// <summary>Frees meshes nothing has drawn for a while (those of unloaded scenes).</summary>
+    public void Sweep(int frame)
+    {
+        if (frame % UnusedFramesBeforeRelease != 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<EngineMesh, GpuMesh> pair in entries)
+        {
+            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeRelease)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+        for (int i = 0; i < stale.Count; i++)
+        {
+            Release(entries[stale[i]]);
+            entries.Remove(stale[i]);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh entry in entries.Values)
+        {
+            Release(entry);
+        }
+        entries.Clear();
+    }
+
+    private static void Release(GpuMesh entry)
+    {
+        for (int i = 0; i < entry.Parts.Length; i++)
+        {
+            Raylib.UnloadMesh(entry.Parts[i]);
+        }
+        entry.Parts = Array.Empty<Raylib_cs.Mesh>();
+        entry.Failed = false;
+    }
+
+    private void Upload(EngineMesh mesh, GpuMesh entry)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] indices = mesh.Indices;
+        int corners = indices.Length > 0 ? indices.Length : v.Length;
+        if (v.Length == 0 || corners < 3)
+        {
+            return;
+        }
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if ((uint)indices[i] >= (uint)v.Length)
+            {
+                log.Warning($"Mesh '{mesh.Name}' has an index outside its vertices and is not drawn.");
+                entry.Failed = true;
+                return;
+            }
+        }
+        Bounds(v, out entry.Centre, out entry.Radius);
+        corners -= corners % 3;
+        if (indices.Length > 0 && v.Length <= MaxVerticesPerPart)
+        {
+            Raylib_cs.Mesh part = Build(mesh, 0, v.Length, indexed: true);
+            entry.Parts = [part];
+            return;
+        }
+        int partCount = (corners + MaxVerticesPerPart - 1) / MaxVerticesPerPart;
+        entry.Parts = new Raylib_cs.Mesh[partCount];
+        for (int p = 0; p < partCount; p++)
+        {
+            int first = p * MaxVerticesPerPart;
+            entry.Parts[p] = Build(mesh, first, Math.Min(MaxVerticesPerPart, corners - first), indexed: false);
+        }
+    }
+
+    // Indexed: vertices first..first+count with the whole index list. Unindexed: corners first..first+count expanded.
+    private static Raylib_cs.Mesh Build(EngineMesh mesh, int first, int count, bool indexed)
+    {
+        int[] indices = mesh.Indices;
+        int triangles = indexed ? indices.Length / 3 : count / 3;
+        var part = new Raylib_cs.Mesh(count, triangles);
+        part.AllocVertices();
+        part.AllocTexCoords();
+        part.AllocNormals();
+        part.AllocColors();
+        for (int k = 0; k < count; k++)
+        {
+            int i = indexed ? first + k : indices.Length > 0 ? indices[first + k] : first + k;
+            Vector3 p = mesh.Vertices[i];
+            Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+            Vector2 uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+            EngineColor c = i < mesh.Colors.Length ? mesh.Colors[i] : EngineColor.White;
+            part.Vertices[k * 3] = p.X;
+            part.Vertices[k * 3 + 1] = p.Y;
+            part.Vertices[k * 3 + 2] = p.Z;
+            part.Normals[k * 3] = n.X;
+            part.Normals[k * 3 + 1] = n.Y;
+            part.Normals[k * 3 + 2] = n.Z;
+            part.TexCoords[k * 2] = uv.X;
+            part.TexCoords[k * 2 + 1] = uv.Y;
+            part.Colors[k * 4] = ToByte(c.R);
+            part.Colors[k * 4 + 1] = ToByte(c.G);
+            part.Colors[k * 4 + 2] = ToByte(c.B);
+            part.Colors[k * 4 + 3] = ToByte(c.A);
+        }
+        if (indexed)
+        {
+            part.AllocIndices();
+            for (int k = 0; k < triangles * 3; k++)
+            {
+                part.Indices[k] = (ushort)indices[k];
+            }
+        }
+        Raylib.UploadMesh(ref part, false);
+        return part;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
+    {
+        Vector3 min = v[0];
+        Vector3 max = v[0];
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        centre = (min + max) * 0.5f;
+        radius = 0f;
+        for (int i = 0; i < v.Length; i++)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(v[i], centre));
+        }
+        radius = MathF.Sqrt(radius);
+    }
+}

@@ -1,0 +1,111 @@
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>GLSL sources of the scene's surfaces: lit meshes and the floor grid.</summary>
+internal static partial class ShaderCode
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragUv = vertexTexCoord * uvScale + uvOffset;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragUv);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float lambert = max(dot(n, -lightDir), 0.0);
+            vec3 lit = base.rgb * (ambient + lightColor * lambert);
+            // Glow follows the texture's light parts, so a road's painted edges shine and its asphalt does not.
+            vec3 glow = emission * clamp((tex.rgb - 0.2) / 0.8, 0.0, 1.0);
+            float d = length(fragWorld - viewPos) * fogDensity;
+            float fog = 1.0 - exp(-d * d);
+            vec3 color = mix(lit, fogColor, fog) + glow * (1.0 - fog * 0.7);
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string GridFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 gridColor;
+        uniform vec3 floorColor;
+        uniform float spacing;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragWorld.xz / spacing;
+            vec2 w = max(fwidth(p), vec2(1e-5));
+            vec2 offset = abs(fract(p - 0.5) - 0.5);
+            vec2 pixels = offset / w;
+            float line = 1.0 - clamp(min(pixels.x, pixels.y) / 1.6, 0.0, 1.0);
+            float halo = exp(-min(offset.x, offset.y) * spacing * 1.5);
+            // Where lines crowd closer than pixels they would shimmer; they blend into an even tint instead.
+            float crowd = smoothstep(0.08, 0.5, max(w.x, w.y));
+            float lines = mix(line * 1.3 + halo * 0.35, 0.28, crowd);
+            vec3 color = floorColor + gridColor * lines;
+            float d = length(fragWorld - viewPos) * fogDensity;
+            float fog = 1.0 - exp(-d * d);
+            finalColor = vec4(mix(color, fogColor, fog), 1.0);
+        }
+        """;
+
+    /// <summary>Passes screen-space quads through for the sky and the glow passes.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+}

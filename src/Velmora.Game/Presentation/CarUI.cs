@@ -1,0 +1,33 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
+using Velmora.Engine.UI;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Presentation;
+
+/// <summary>The speed readout: the car's published speed followed by " MPH".</summary>
+public sealed class CarUI : Component
+{
+    public Label? SpeedText;
+    public FloatReference dataSpeed = new();
+
+    // The text is made again only when the value changes, so a steady speed costs nothing (NaN never equals).
+    private float shown = float.NaN;
+    private string text = string.Empty;
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
+    {
+        Label label = SpeedText!;
+        float value = dataSpeed.Value;
+        if (value != shown)
+        {
+            shown = value;
+            text = Format.Number(value) + " MPH";
+        }
+        label.Text = text;
+    }
+}

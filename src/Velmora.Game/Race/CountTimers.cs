@@ -1,0 +1,39 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
+using Velmora.Engine.UI;
+
+namespace Velmora.Game.Race;
+
+/// <summary>The start countdown: 3, 2, 1, then "GO!!!", gone two seconds later.</summary>
+public sealed class CountTimers : Component
+{
+    public Label? textCount;
+
+    private float timeLeft = 3f;
+
+    // The number shown last, so that its text is made once per change rather than every frame.
+    private float shown = float.NaN;
+    private string shownText = string.Empty;
+
+    protected override void OnFrame()
+    {
+        timeLeft -= Time.DeltaTime;
+        float rounded = MathX.RoundToEven(timeLeft);
+        if (timeLeft > 0f)
+        {
+            if (rounded != shown)
+            {
+                shown = rounded;
+                shownText = Format.Number(rounded);
+            }
+            textCount!.Text = shownText;
+        }
+        if (rounded == 0f)
+        {
+            textCount!.Text = "GO!!!";
+            Schedule(nameof(disableText), 2f);
+        }
+    }
+
+    private void disableText() => textCount!.Enabled = false;
+}

@@ -1,0 +1,20 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Race;
+
+/// <summary>Shows the race clock's text.</summary>
+public sealed class TimerUI : Component
+{
+    public Label? TimerText;
+    public StringVariable? StringTime;
+
+    /// <summary>Turns the readout yellow; for callback lists.</summary>
+    public void ChangeColor() => TimerText!.Color = new Color(1f, 0.92156863f, 0.015686275f, 1f);
+
+    protected override void OnStart() => TimerText!.Text = StringTime!.Value;
+
+    protected override void OnFrame() => TimerText!.Text = StringTime!.Value;
+}

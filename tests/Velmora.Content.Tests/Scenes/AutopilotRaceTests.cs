@@ -1,0 +1,46 @@
+using Velmora.Content.Scenes;
+using Velmora.Engine.Core;
+using Velmora.Game.State;
+using Velmora.Testing;
+
+namespace Velmora.Content.Tests.Scenes;
+
+public sealed class AutopilotRaceTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-autopilot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Autopilot_FinishesTheRace_RatesIt_AndShowsTheEndPanel()
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder;
+        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        var level = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
+
+        int frames = 0;
+        while (!world.Log.ContainsStart("Race time is: ") && frames < 60 * 120)
+        {
+            world.Frame();
+            frames++;
+        }
+
+        Assert.True(world.Log.ContainsStart("Race time is: "), "the autopilot did not reach the finish in two minutes");
+        Assert.Contains(world.Log.Messages, m => m is "3 stars gained" or "2 stars gained" or "1 star gained" or "No stars gained");
+        Assert.True(level.completed);
+        SceneObject endPanel = world.Runtime.FindIncludingInactive("EndRacePanel")!;
+        world.Seconds(1.4f);
+        Assert.False(endPanel.ActiveInHierarchy);
+        world.Seconds(0.2f);
+        Assert.True(endPanel.ActiveInHierarchy);
+        Assert.Empty(world.Errors);
+    }
+}

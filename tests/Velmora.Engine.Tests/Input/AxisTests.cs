@@ -1,0 +1,156 @@
+using System.Numerics;
+using Velmora.Engine.Input;
+using Velmora.Testing;
+
+namespace Velmora.Engine.Tests.Input;
+
+public sealed class AxisTests
+{
+    private readonly TestWorld world = new();
+
+    private InputState Input => world.Runtime.Input;
+
+    [Theory]
+    [InlineData(Key.Right, "Horizontal", 1f)]
+    [InlineData(Key.D, "Horizontal", 1f)]
+    [InlineData(Key.Left, "Horizontal", -1f)]
+    [InlineData(Key.A, "Horizontal", -1f)]
+    [InlineData(Key.Up, "Vertical", 1f)]
+    [InlineData(Key.W, "Vertical", 1f)]
+    [InlineData(Key.Down, "Vertical", -1f)]
+    [InlineData(Key.S, "Vertical", -1f)]
+    public void HeldKey_MovesTheAxisAtItsSensitivity_WhileRawIsImmediate(Key key, string axis, float sign)
+    {
+        Input.SetKey(key, true);
+        world.Frame();
+
+        Assert.Equal(sign * 3f / 60f, Input.GetAxis(axis), 5);
+        Assert.Equal(sign, Input.GetAxisRaw(axis));
+
+        world.Frames(24);
+        Assert.Equal(sign, Input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void ReleasedKey_FallsBackGradually_AndReversingSnapsThroughZero()
+    {
+        Input.SetKey(Key.Right, true);
+        world.Frames(30);
+        Input.SetKey(Key.Right, false);
+        world.Frame();
+        float falling = Input.GetAxis("Horizontal");
+        float raw = Input.GetAxisRaw("Horizontal");
+        Input.SetKey(Key.Right, true);
+        world.Frames(30);
+        Input.SetKey(Key.Right, false);
+        Input.SetKey(Key.Left, true);
+        world.Frame();
+
+        Assert.Equal(1f - 3f / 60f, falling, 5);
+        Assert.Equal(0f, raw);
+        Assert.Equal(-3f / 60f, Input.GetAxis("Horizontal"), 5);
+    }
+
+    [Fact]
+    public void Jump_IsInstantFromSpaceOrGamepadA()
+    {
+        Input.SetKey(Key.Space, true);
+        world.Frame();
+        float fromKey = Input.GetAxis("Jump");
+        Input.SetKey(Key.Space, false);
+        Input.SetGamepadButton(0, GamepadButton.A, true);
+        world.Frame();
+
+        Assert.Equal(1f, fromKey);
+        Assert.Equal(1f, Input.GetAxis("Jump"));
+    }
+
+    [Theory]
+    [InlineData(GamepadAxis.LeftX, 0.1f, "Horizontal", 0f)]
+    [InlineData(GamepadAxis.LeftX, 0.595f, "Horizontal", 0.5f)]
+    [InlineData(GamepadAxis.LeftX, -1f, "Horizontal", -1f)]
+    [InlineData(GamepadAxis.LeftY, 1f, "Vertical", 1f)]
+    [InlineData(GamepadAxis.RightTrigger, 1f, "Vertical", 1f)]
+    [InlineData(GamepadAxis.LeftTrigger, 1f, "Vertical", -1f)]
+    public void GamepadControl_FeedsItsAxisAtOnce_PastTheDeadZone(GamepadAxis control, float value, string axis, float expected)
+    {
+        Input.SetGamepadAxis(1, control, value);
+        world.Frame();
+
+        Assert.Equal(expected, Input.GetAxis(axis), 4);
+        Assert.Equal(expected, Input.GetAxisRaw(axis), 4);
+    }
+
+    [Fact]
+    public void Override_WinsOverKeysAndGamepad_UntilCleared()
+    {
+        Input.SetKey(Key.Right, true);
+        Input.SetGamepadAxis(0, GamepadAxis.LeftX, 1f);
+        Input.SetAxisOverride("Horizontal", -0.25f);
+        world.Frames(3);
+        float overridden = Input.GetAxis("Horizontal");
+        float overriddenRaw = Input.GetAxisRaw("Horizontal");
+        Input.SetAxisOverride("Horizontal", null);
+
+        Assert.Equal((-0.25f, -0.25f), (overridden, overriddenRaw));
+        Assert.Equal(1f, Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void DisconnectedGamepad_StopsFeedingTheAxes()
+    {
+        Input.SetGamepadAxis(0, GamepadAxis.LeftX, 1f);
+        world.Frame();
+        Input.SetGamepadConnected(0, false);
+        world.Frame();
+
+        Assert.False(Input.IsGamepadConnected(0));
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void UnknownAxis_Throws_SoTheHookReportsIt()
+    {
+        Assert.Throws<ArgumentException>(() => Input.GetAxis("Horizontel"));
+    }
+
+    [Fact]
+    public void TiltKeys_TiltSmoothlyAndEaseBack()
+    {
+        Input.SetKey(Key.E, true);
+        world.Frame();
+        float first = Input.Acceleration.X;
+        world.Frames(40);
+        Vector3 full = Input.Acceleration;
+        Input.SetKey(Key.E, false);
+        world.Frame();
+        float easing = Input.Acceleration.X;
+        world.Frames(20);
+        float rest = Input.Acceleration.X;
+        Input.SetKey(Key.Q, true);
+        world.Frames(15);
+
+        Assert.Equal(2f / 60f, first, 5);
+        Assert.Equal(new Vector3(1f, 0f, 0f), full);
+        Assert.Equal(1f - 4f / 60f, easing, 5);
+        Assert.Equal(0f, rest);
+        Assert.Equal(-0.5f, Input.Acceleration.X, 3);
+        Assert.Equal(-MathF.Sqrt(0.75f), Input.Acceleration.Y, 3);
+    }
+
+    [Fact]
+    public void Tilt_FollowsTheRightStick_AndAnOverrideHoldsUntilCleared()
+    {
+        Input.SetGamepadAxis(0, GamepadAxis.RightX, -1f);
+        world.Frame();
+        float stick = Input.Acceleration.X;
+        Input.Acceleration = new Vector3(0.3f, -0.9f, 0f);
+        world.Frame();
+        Vector3 held = Input.Acceleration;
+        Input.ClearAccelerationOverride();
+
+        Assert.Equal(-1f, stick);
+        Assert.Equal(new Vector3(0.3f, -0.9f, 0f), held);
+        Assert.Equal(-1f, Input.Acceleration.X);
+    }
+}
