@@ -19,15 +19,17 @@ public sealed class SimpleAnimation : Component
     /// <summary>Seconds played of the current pass.</summary>
     public float ClipTime { get; private set; }
 
-    /// <summary>Plays the default clip from its start.</summary>
+    /// <summary>Plays the default clip from its start; without a clip it plays as soon as one is given.</summary>
     public void Play()
     {
-        if (Clip is null)
-        {
-            return;
-        }
         IsPlaying = true;
         ClipTime = 0f;
+        if (Clip is null)
+        {
+            // Nothing to pose yet: it plays once a clip is given.
+            binding = null;
+            return;
+        }
         // Bind afresh on each play: children may have come or gone since.
         binding = new ClipBinding(Clip, Transform);
         binding.Apply(0f);
