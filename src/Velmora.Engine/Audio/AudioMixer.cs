@@ -24,6 +24,7 @@ public sealed partial class AudioMixer
 
     internal AudioMixer(Runtime runtime) => Runtime = runtime;
 
+    /// <summary>The runtime whose sources and main camera are mixed.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>Output sample rate in samples per second.</summary>

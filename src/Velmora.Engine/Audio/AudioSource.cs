@@ -49,8 +49,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Playing now (not paused, stopped or ended).</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Paused, holding its position.</summary>
     public bool IsPaused { get; private set; }
 
     // Mixer state: kept on the source so that mixing needs no lookups or allocations.

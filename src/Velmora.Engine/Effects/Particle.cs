@@ -6,7 +6,9 @@ namespace Velmora.Engine.Effects;
 /// <summary>One live particle in world space.</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>World velocity in metres per second.</summary>
     public Vector3 Velocity;
 
     /// <summary>Current diameter in metres.</summary>
@@ -21,6 +23,8 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
 
+    /// <summary>Size when emitted.</summary>
     public float StartSize;
+    /// <summary>Colour when emitted.</summary>
     public Color StartColor;
 }

@@ -51,6 +51,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds of emission after each play; infinity emits until stopped.</summary>
     public float Duration { get; set; } = float.PositiveInfinity;
 
+    /// <summary>Emitting by rate.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Starts playing each time the system is enabled.</summary>
@@ -59,6 +60,7 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles, for the renderer; order is not kept.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => count;
 
     /// <summary>Starts emitting, with the burst if there is one.</summary>

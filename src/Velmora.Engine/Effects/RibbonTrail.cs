@@ -11,6 +11,7 @@ public sealed class RibbonTrail : Component
     private int start;
     private int count;
 
+    /// <summary>Records new points while set; old points still expire when clear.</summary>
     public bool Emitting { get; set; } = true;
 
     /// <summary>Width of the strip in metres.</summary>
@@ -19,6 +20,7 @@ public sealed class RibbonTrail : Component
     /// <summary>Seconds a point stays; infinity keeps every point.</summary>
     public float Lifetime { get; set; } = float.PositiveInfinity;
 
+    /// <summary>Colour of the strip.</summary>
     public Color Color { get; set; } = new(0.05f, 0.05f, 0.08f, 0.8f);
 
     /// <summary>Distance the object must move before a new point is recorded.</summary>

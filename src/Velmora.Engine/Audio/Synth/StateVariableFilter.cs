@@ -17,6 +17,7 @@ public struct StateVariableFilter
     /// <summary>High-pass output of the last sample.</summary>
     public float High;
 
+    /// <summary>A filter tuned to a cutoff in hertz and a resonance.</summary>
     public StateVariableFilter(float cutoff, float resonance, int sampleRate) : this() => Tune(cutoff, resonance, sampleRate);
 
     /// <summary>Sets the cutoff in hertz and the resonance (0.5 is gentle, 5 rings).</summary>
