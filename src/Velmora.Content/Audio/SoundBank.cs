@@ -3,36 +3,88 @@ using Velmora.Engine.Audio;
 namespace Velmora.Content.Audio;
 
 /// <summary>The game's sounds, synthesised once per run and shared.</summary>
-public sealed class SoundBank
+public sealed partial class SoundBank
 {
+    /// <summary>Sample rate of every synthesised clip.</summary>
+    public const int Rate = 44100;
+
+    public SoundBank()
+    {
+        EngineLowAccel = Engine("engine_low_accel", LowRevs, throttle: true, seed: 11);
+        EngineLowDecel = Engine("engine_low_decel", LowRevs, throttle: false, seed: 12);
+        EngineHighAccel = Engine("engine_high_accel", HighRevs, throttle: true, seed: 13);
+        EngineHighDecel = Engine("engine_high_decel", HighRevs, throttle: false, seed: 14);
+        Skid = MakeSkid();
+        Siren = MakeSiren();
+        Pickup = MakePickup();
+        Explosion = MakeExplosion();
+        Impact = MakeImpact();
+        Turbo = MakeTurbo();
+        CountdownBeep = Beep("countdown_beep", 880f, 0.22f);
+        GoBeep = Beep("go_beep", 1760f, 0.6f);
+        Click = MakeClick();
+        All = new[]
+        {
+            EngineLowAccel, EngineLowDecel, EngineHighAccel, EngineHighDecel, Skid, Pickup, Explosion, Impact, Turbo,
+            CountdownBeep, GoBeep, Click, Siren,
+        };
+    }
+
     /// <summary>The bank shared by every scene of the run.</summary>
     public static SoundBank Shared { get; } = new();
 
-    private static AudioClip Silent(string name) => new(name, new float[4410]);
+    /// <summary>Engine loop at low revs under throttle.</summary>
+    public AudioClip EngineLowAccel { get; }
 
-    public AudioClip EngineLowAccel { get; } = Silent("engine_low_accel");
+    /// <summary>Engine loop at low revs off throttle.</summary>
+    public AudioClip EngineLowDecel { get; }
 
-    public AudioClip EngineLowDecel { get; } = Silent("engine_low_decel");
+    /// <summary>Engine loop at high revs under throttle, an octave pair above the low ones.</summary>
+    public AudioClip EngineHighAccel { get; }
 
-    public AudioClip EngineHighAccel { get; } = Silent("engine_high_accel");
+    /// <summary>Engine loop at high revs off throttle.</summary>
+    public AudioClip EngineHighDecel { get; }
 
-    public AudioClip EngineHighDecel { get; } = Silent("engine_high_decel");
+    /// <summary>Tyre skid loop.</summary>
+    public AudioClip Skid { get; }
 
-    public AudioClip Skid { get; } = Silent("skid");
+    /// <summary>Bright arpeggio of a bonus pickup.</summary>
+    public AudioClip Pickup { get; }
 
-    public AudioClip Pickup { get; } = Silent("pickup");
+    /// <summary>Noise burst with a low boom.</summary>
+    public AudioClip Explosion { get; }
 
-    public AudioClip Explosion { get; } = Silent("explosion");
+    /// <summary>Dull thud of hitting a wall.</summary>
+    public AudioClip Impact { get; }
 
-    public AudioClip Impact { get; } = Silent("impact");
+    /// <summary>Rising whoosh of the turbo.</summary>
+    public AudioClip Turbo { get; }
 
-    public AudioClip Turbo { get; } = Silent("turbo");
+    /// <summary>Beep of each countdown number.</summary>
+    public AudioClip CountdownBeep { get; }
 
-    public AudioClip CountdownBeep { get; } = Silent("countdown_beep");
+    /// <summary>Higher, longer beep of "GO".</summary>
+    public AudioClip GoBeep { get; }
 
-    public AudioClip GoBeep { get; } = Silent("go_beep");
+    /// <summary>Short tick of a UI button.</summary>
+    public AudioClip Click { get; }
 
-    public AudioClip Click { get; } = Silent("click");
+    /// <summary>Police siren loop.</summary>
+    public AudioClip Siren { get; }
 
-    public AudioClip Siren { get; } = Silent("siren");
+    /// <summary>Every clip of the bank.</summary>
+    public IReadOnlyList<AudioClip> All { get; }
+
+    /// <summary>The clip of that name, or null.</summary>
+    public AudioClip? Find(string name)
+    {
+        foreach (AudioClip clip in All)
+        {
+            if (clip.Name == name)
+            {
+                return clip;
+            }
+        }
+        return null;
+    }
 }
