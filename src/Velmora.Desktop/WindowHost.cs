@@ -12,6 +12,9 @@ public static class WindowHost
     /// <summary>Longest frame delta handed to the game, so a stall does not fling things across the track.</summary>
     public const float MaxFrameDelta = 0.1f;
 
+    // Capture runs count allocations from this frame on, once scenes have loaded and meshes are up.
+    private const int SteadyFrom = 60;
+
     public static int Run(Runtime runtime, Options options)
     {
         var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
@@ -49,6 +52,7 @@ public static class WindowHost
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
+        long allocatedAtSteadyStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -80,9 +84,14 @@ public static class WindowHost
                 frameTicks[frame - 1] = now - last;
                 gameTicks[frame - 1] = gameTime;
                 last = now;
+                if (frame == SteadyFrom)
+                {
+                    allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+                }
                 if (frame >= shots.LastFrame)
                 {
-                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls);
+                    long allocated = frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart : -1;
+                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls, allocated);
                     break;
                 }
             }
@@ -112,12 +121,12 @@ public static class WindowHost
         }
     }
 
-    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls)
+    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls, long allocated)
     {
         // The first frames upload meshes and textures; medians show the steady pace.
         double ms = Median(frameTicks);
         string fps = ms > 0 ? Number(1000.0 / ms, 1) : "?";
-        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn");
+        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn; {(allocated >= 0 ? allocated.ToString(System.Globalization.CultureInfo.InvariantCulture) : "?")} bytes allocated after frame {SteadyFrom}");
     }
 
     private static double Median(long[] ticks)
