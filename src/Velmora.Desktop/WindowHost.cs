@@ -18,6 +18,13 @@ public static class WindowHost
     public static int Run(Runtime runtime, Options options)
     {
         var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
+        // Without a display the window library fails half way and takes the process down; say why and stop instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            runtime.Log.Error("The window could not be opened: there is no display; use --headless.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Capture runs go as fast as they can: no waiting for the display, and a fixed delta so the frame is repeatable.
         Raylib.SetConfigFlags(shots.Active ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
