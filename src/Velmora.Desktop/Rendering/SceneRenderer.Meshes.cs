@@ -63,7 +63,8 @@ internal sealed unsafe partial class SceneRenderer
     private void UnloadSurfaces()
     {
         Raylib.UnloadMesh(floor);
-        // The materials' shaders are ours; the default material's maps are freed with it.
+        // The shaders and textures are ours and freed by their owners; the materials only let go of them.
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         surface.Shader = default;
         floorSurface.Shader = default;
         Raylib.UnloadMaterial(surface);
