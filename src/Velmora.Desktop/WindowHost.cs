@@ -12,9 +12,19 @@ public static class WindowHost
     /// <summary>Longest frame delta handed to the game, so a stall does not fling things across the track.</summary>
     public const float MaxFrameDelta = 0.1f;
 
+    // Capture runs count allocations from this frame on, once scenes have loaded and meshes are up.
+    private const int SteadyFrom = 60;
+
     public static int Run(Runtime runtime, Options options)
     {
         var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
+        // Without a display the window library fails half way and takes the process down; say why and stop instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            runtime.Log.Error("The window could not be opened: there is no display; use --headless.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Capture runs go as fast as they can: no waiting for the display, and a fixed delta so the frame is repeatable.
         Raylib.SetConfigFlags(shots.Active ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -49,6 +59,7 @@ public static class WindowHost
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
+        long allocatedAtSteadyStart = 0;
         while (!Raylib.WindowShouldClose())
         {
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -80,9 +91,14 @@ public static class WindowHost
                 frameTicks[frame - 1] = now - last;
                 gameTicks[frame - 1] = gameTime;
                 last = now;
+                if (frame == SteadyFrom)
+                {
+                    allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+                }
                 if (frame >= shots.LastFrame)
                 {
-                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls);
+                    long allocated = frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart : -1;
+                    Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls, allocated);
                     break;
                 }
             }
@@ -112,12 +128,12 @@ public static class WindowHost
         }
     }
 
-    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls)
+    private static void Report(Runtime runtime, long[] frameTicks, long[] gameTicks, int width, int height, int drawCalls, long allocated)
     {
         // The first frames upload meshes and textures; medians show the steady pace.
         double ms = Median(frameTicks);
         string fps = ms > 0 ? Number(1000.0 / ms, 1) : "?";
-        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn");
+        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn; {(allocated >= 0 ? allocated.ToString(System.Globalization.CultureInfo.InvariantCulture) : "?")} bytes allocated after frame {SteadyFrom}");
     }
 
     private static double Median(long[] ticks)

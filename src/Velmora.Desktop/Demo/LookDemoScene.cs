@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 
@@ -83,6 +84,27 @@ internal static class LookDemoScene
         }
         var tail = new Material { Color = Color.Hex("#FF1040"), Emission = Color.Hex("#FF1040") * 1.5f };
         Add(runtime, "Tail Lights", MeshBuilder.Box(new Vector3(1.5f, 0.12f, 0.05f)), tail, car).Transform.LocalPosition = new Vector3(0f, 0.8f, -2.22f);
+
+        SceneObject exhaust = runtime.CreateObject("Exhaust", car);
+        exhaust.Transform.LocalPosition = new Vector3(0f, 0.4f, -2.3f);
+        exhaust.Transform.LocalRotation = Rotation.Euler(-10f, 180f, 0f);
+        ParticleSystem sparks = exhaust.AddComponent<ParticleSystem>();
+        sparks.StartColor = Color.Hex("#FF4FD8");
+        sparks.EndTint = new Color(0.2f, 0.9f, 1f, 0f);
+        sparks.StartSize = 0.5f;
+        sparks.EndSizeScale = 2.5f;
+        sparks.StartSpeed = 4f;
+        sparks.StartLifetime = 0.9f;
+        sparks.EmissionRate = 60f;
+        foreach (float x in new[] { -0.85f, 0.85f })
+        {
+            SceneObject streak = runtime.CreateObject("Light Streak", car);
+            streak.Transform.LocalPosition = new Vector3(x, 0.05f, -1.3f);
+            RibbonTrail trail = streak.AddComponent<RibbonTrail>();
+            trail.Color = new Color(0.15f, 0.9f, 1f, 0.55f);
+            trail.Width = 0.25f;
+            trail.Lifetime = 1.2f;
+        }
 
         SceneObject eye = runtime.CreateObject("Main Camera");
         eye.Tag = "MainCamera";

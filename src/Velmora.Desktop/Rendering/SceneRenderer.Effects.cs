@@ -1,17 +1,128 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Engine.Core;
+using Velmora.Engine.Effects;
+using EngineColor = Velmora.Engine.Rendering.Color;
 
 namespace Velmora.Desktop.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    // Particles and trails: camera-facing glowing quads and flat strips, added on top of what is there.
+    // Trails sit this far above the surface they were laid on, so they do not flicker into it.
+    private const float TrailLift = 0.02f;
+
+    // Particles and trails: camera-facing glowing quads and flat strips over what is there, without writing depth.
     private void DrawEffects(in View view)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Textures.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        IReadOnlyList<SceneObject> objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed || !objects[i].ActiveInHierarchy)
+            {
+                continue;
+            }
+            IReadOnlyList<Component> components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is RibbonTrail { Enabled: true, IsDestroyed: false } trail)
+                {
+                    DrawTrail(trail);
+                }
+            }
+        }
+        Rlgl.End();
+        Raylib.EndBlendMode();
+
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(Textures.Get("glow").Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed || !objects[i].ActiveInHierarchy)
+            {
+                continue;
+            }
+            IReadOnlyList<Component> components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is ParticleSystem { Enabled: true, IsDestroyed: false } system)
+                {
+                    ReadOnlySpan<Particle> particles = system.Particles;
+                    for (int p = 0; p < particles.Length; p++)
+                    {
+                        DrawGlowQuad(in view, particles[p].Position, particles[p].Size, particles[p].Color);
+                    }
+                }
+            }
+        }
+        Rlgl.End();
+        Raylib.EndBlendMode();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTrail(RibbonTrail trail)
+    {
+        int count = trail.PointCount;
+        if (count < 2)
+        {
+            return;
+        }
+        float now = runtime.Time.GameTime;
+        float half = trail.Width * 0.5f;
+        EngineColor color = trail.Color;
+        TrailPoint previous = trail.GetPoint(0);
+        Edges(previous, trail.GetPoint(1).Position - previous.Position, half, out Vector3 left, out Vector3 right);
+        float previousAlpha = Fade(trail, previous, now);
+        for (int i = 1; i < count; i++)
+        {
+            TrailPoint point = trail.GetPoint(i);
+            Edges(point, point.Position - previous.Position, half, out Vector3 nextLeft, out Vector3 nextRight);
+            float alpha = Fade(trail, point, now);
+            EngineColor a = color.WithAlpha(color.A * previousAlpha);
+            EngineColor b = color.WithAlpha(color.A * alpha);
+            Vertex(left, 0f, 0f, a);
+            Vertex(right, 1f, 0f, a);
+            Vertex(nextRight, 1f, 1f, b);
+            Vertex(nextLeft, 0f, 1f, b);
+            left = nextLeft;
+            right = nextRight;
+            previous = point;
+            previousAlpha = alpha;
+        }
+    }
+
+    // Old points fade out over the last part of their life.
+    private static float Fade(RibbonTrail trail, in TrailPoint point, float now)
+    {
+        if (float.IsInfinity(trail.Lifetime) || trail.Lifetime <= 0f)
+        {
+            return 1f;
+        }
+        return Math.Clamp((trail.Lifetime - (now - point.Time)) / (trail.Lifetime * 0.5f), 0f, 1f);
+    }
+
+    private static void Edges(in TrailPoint point, Vector3 along, float half, out Vector3 left, out Vector3 right)
+    {
+        Vector3 up = point.Up.LengthSquared() > 1e-8f ? Vector3.Normalize(point.Up) : Vector3.UnitY;
+        // Right of the direction of travel in the left-handed world: Cross(up, forward).
+        Vector3 side = Vector3.Cross(up, along);
+        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : Vector3.Zero;
+        Vector3 lifted = point.Position + up * TrailLift;
+        left = lifted - side;
+        right = lifted + side;
     }
 
     /// <summary>A soft glowing square facing the camera at a world point.</summary>
-    private void DrawGlowQuad(in View view, Vector3 centre, float size, Velmora.Engine.Rendering.Color color)
+    private static void DrawGlowQuad(in View view, Vector3 centre, float size, EngineColor color)
     {
         Vector3 r = view.Right * (size * 0.5f);
         Vector3 u = view.Up * (size * 0.5f);
@@ -21,7 +132,7 @@ internal sealed partial class SceneRenderer
         Vertex(centre - r + u, 0f, 0f, color);
     }
 
-    private static void Vertex(Vector3 world, float u, float v, Velmora.Engine.Rendering.Color color)
+    private static void Vertex(Vector3 world, float u, float v, EngineColor color)
     {
         Vector3 p = GpuSpace.Point(world);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);

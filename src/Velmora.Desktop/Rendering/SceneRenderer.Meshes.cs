@@ -14,6 +14,7 @@ internal sealed unsafe partial class SceneRenderer
     private Raylib_cs.Material surface;
     private Raylib_cs.Material floorSurface;
     private Raylib_cs.Mesh floor;
+    private EngineMaterial? lastMaterial;
     private int litEmission;
     private int litUvOffset;
     private int litUvScale;
@@ -62,7 +63,8 @@ internal sealed unsafe partial class SceneRenderer
     private void UnloadSurfaces()
     {
         Raylib.UnloadMesh(floor);
-        // The materials' shaders are ours; the default material's maps are freed with it.
+        // The shaders and textures are ours and freed by their owners; the materials only let go of them.
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         surface.Shader = default;
         floorSurface.Shader = default;
         Raylib.UnloadMaterial(surface);
@@ -109,6 +111,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawMeshes(in View view, bool transparent)
     {
+        lastMaterial = null;
         if (transparent)
         {
             Rlgl.DrawRenderBatchActive();
@@ -158,11 +161,16 @@ internal sealed unsafe partial class SceneRenderer
         {
             return;
         }
-        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(material.Texture);
-        surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
-        Raylib.SetShaderValue(litShader, litEmission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litUvOffset, material.TextureOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(litShader, litUvScale, material.TextureScale, ShaderUniformDataType.Vec2);
+        // Materials do not change within a pass, so a run of meshes sharing one sets its values once.
+        if (!ReferenceEquals(material, lastMaterial))
+        {
+            lastMaterial = material;
+            surface.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(material.Texture);
+            surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+            Raylib.SetShaderValue(litShader, litEmission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(litShader, litUvOffset, material.TextureOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(litShader, litUvScale, material.TextureScale, ShaderUniformDataType.Vec2);
+        }
         Matrix4x4 model = GpuSpace.Model(localToWorld);
         DrawCalls += gpu.Parts.Length;
         for (int p = 0; p < gpu.Parts.Length; p++)
