@@ -79,7 +79,8 @@ public sealed class StorageServices : Component
                 if (stream.Length > SafeFile.SizeLimit)
                 {
                     // The load would refuse it; keep the file that is there instead.
-                    throw new IOException($"the stored form is {stream.Length} bytes, more than the limit of {SafeFile.SizeLimit}");
+                    Log.Error($"Could not save {fileName}: the stored form is {stream.Length} bytes, more than the limit of {SafeFile.SizeLimit}");
+                    return;
                 }
                 SafeFile.WriteAtomic(path, stream);
             }

@@ -110,6 +110,20 @@ public sealed partial class StorageServicesTests
     }
 
     [Fact]
+    public void AssetBeyondTheSizeLimit_IsNotWritten_AndItsOldFileStays()
+    {
+        var text = Assets.Create<StringVariable>("Huge");
+        text.Value = new string('z', SafeFile.SizeLimit);
+        byte[] old = NrbfWriter.TextStream("{\"value\":\"before\"}");
+        WriteFile(0, old);
+
+        Store(text).SaveObjects();
+
+        Assert.Equal(old, File.ReadAllBytes(SaveFile(0)));
+        Assert.StartsWith("Could not save Player_0.pso: ", Assert.Single(world.Errors));
+    }
+
+    [Fact]
     public void SaveWithoutAWritableFolder_LogsTheFailure()
     {
         File.WriteAllBytes(folder.File("SaveData"), [1]);
