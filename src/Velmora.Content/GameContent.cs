@@ -14,5 +14,6 @@ public static class GameContent
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
+        Scenes.RaceScenes.Register(runtime);
     }
 }

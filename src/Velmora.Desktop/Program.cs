@@ -24,6 +24,15 @@ public static class Program
         }
         var runtime = new Runtime();
         runtime.Log.AddSink(new TextLogSink(Console.Out));
+        if (options.DataDir is not null)
+        {
+            runtime.DataFolder = Path.GetFullPath(options.DataDir);
+        }
+        using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
+        if (logFile is not null)
+        {
+            runtime.Log.AddSink(logFile);
+        }
         GameContent.Install(runtime);
         if (options.ListScenes)
         {

@@ -103,7 +103,7 @@ public sealed class AssetCatalog : IAssetResolver
             {
                 JsonFields.Overwrite(asset, json, this);
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException)
             {
                 log.Error($"Asset file {Path.GetFileName(file)} could not be read: {e.Message}");
             }

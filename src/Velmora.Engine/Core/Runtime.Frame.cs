@@ -14,7 +14,7 @@ public sealed partial class Runtime
     public void Frame(float delta)
     {
         Time.BeginFrame(delta);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         BeforeFrame?.Invoke();
 
         // 1. Finished loads activate; new objects wake; components that have not started start.

@@ -111,7 +111,9 @@ public sealed class SceneManager
         var load = new SceneLoad(name, frames);
         if (frames <= 0)
         {
-            load.Progress = 0.9f;
+            // Done in the frame it starts; the scene itself activates at the start of the next frame.
+            load.Progress = 1f;
+            load.IsDone = true;
             pendingActivation = load;
         }
         else

@@ -1,10 +1,16 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Input;
 
 public sealed partial class InputState
 {
+    /// <summary>Stick movement ignored around the centre.</summary>
+    public const float StickDeadZone = 0.19f;
+
     private readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
+
+    // Keys move an axis at 3 units a second both ways (a third of a second to full); "Jump" is a button and is instant.
+    private readonly VirtualAxis horizontal = new("Horizontal", [Key.Left, Key.A], [Key.Right, Key.D], 3f, 3f);
+    private readonly VirtualAxis vertical = new("Vertical", [Key.Down, Key.S], [Key.Up, Key.W], 3f, 3f);
+    private readonly VirtualAxis jump = new("Jump", [], [Key.Space], 1000f, 1000f);
 
     /// <summary>
     /// Forces a virtual axis ("Horizontal", "Vertical", "Jump") to a value, as a scripted driver does; null returns
@@ -22,17 +28,88 @@ public sealed partial class InputState
         }
     }
 
-    /// <summary>A virtual axis in -1..1 from keyboard and gamepad.</summary>
-    public float GetAxis(string axis) => axisOverrides.TryGetValue(axis, out float v) ? v : 0f;
+    /// <summary>
+    /// A virtual axis in -1..1: the keys' value smoothed towards where they point, or the gamepad's if it is
+    /// pushed further; an override wins over both. Unknown names throw, as a misspelt axis should be seen in the log.
+    /// </summary>
+    public float GetAxis(string axis)
+    {
+        if (axisOverrides.TryGetValue(axis, out float v))
+        {
+            return v;
+        }
+        VirtualAxis a = AxisNamed(axis);
+        return Strongest(a.KeyValue, a.PadValue);
+    }
 
-    /// <summary>A virtual axis without smoothing.</summary>
-    public float GetAxisRaw(string axis) => GetAxis(axis);
-
-    /// <summary>The device's tilt as gravity in g along x (right), y (up) and z (towards the player).</summary>
-    public Vector3 Acceleration { get; set; }
+    /// <summary>A virtual axis without smoothing: keys give -1, 0 or 1; an override wins.</summary>
+    public float GetAxisRaw(string axis)
+    {
+        if (axisOverrides.TryGetValue(axis, out float v))
+        {
+            return v;
+        }
+        VirtualAxis a = AxisNamed(axis);
+        return Strongest(a.KeyTarget, a.PadValue);
+    }
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
+
+    private VirtualAxis AxisNamed(string axis)
+    {
+        if (string.Equals(axis, horizontal.Name, StringComparison.Ordinal))
+        {
+            return horizontal;
+        }
+        if (string.Equals(axis, vertical.Name, StringComparison.Ordinal))
+        {
+            return vertical;
+        }
+        if (string.Equals(axis, jump.Name, StringComparison.Ordinal))
+        {
+            return jump;
+        }
+        throw new ArgumentException($"Input axis {axis} is not set up", nameof(axis));
+    }
+
+    private void AdvanceAxes(float delta)
+    {
+        horizontal.Advance(KeyDirection(horizontal), delta);
+        vertical.Advance(KeyDirection(vertical), delta);
+        jump.Advance(KeyDirection(jump), delta);
+        horizontal.PadValue = StrongestPadAxis(GamepadAxis.LeftX, StickDeadZone);
+        // Right trigger drives, left trigger brakes; the stick's forward push counts too.
+        float triggers = StrongestPadAxis(GamepadAxis.RightTrigger, 0.05f) - StrongestPadAxis(GamepadAxis.LeftTrigger, 0.05f);
+        vertical.PadValue = Strongest(StrongestPadAxis(GamepadAxis.LeftY, StickDeadZone), triggers);
+        jump.PadValue = AnyPadButton(GamepadButton.A) ? 1f : 0f;
+    }
+
+    private float KeyDirection(VirtualAxis axis)
+    {
+        float d = 0f;
+        if (AnyHeld(axis.Positive))
+        {
+            d += 1f;
+        }
+        if (AnyHeld(axis.Negative))
+        {
+            d -= 1f;
+        }
+        return d;
+    }
+
+    private bool AnyHeld(Key[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (held[(int)keys[i]])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

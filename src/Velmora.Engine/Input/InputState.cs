@@ -22,7 +22,8 @@ public sealed partial class InputState
     /// <summary>The key went up this frame.</summary>
     public bool GetKeyUp(Key key) => wentUp[(int)key];
 
-    internal void BeginFrame()
+    /// <summary>Applies what was set since the last frame; delta is the frame's unscaled seconds, for smoothing.</summary>
+    internal void BeginFrame(float delta)
     {
         for (int i = 0; i < KeyCount; i++)
         {
@@ -30,8 +31,9 @@ public sealed partial class InputState
             wentUp[i] = !next[i] && held[i];
             held[i] = next[i];
         }
-        BeginFrameDevices();
+        BeginFramePointers();
+        BeginFrameGamepads();
+        AdvanceAxes(delta);
+        AdvanceTilt(delta);
     }
-
-    partial void BeginFrameDevices();
 }

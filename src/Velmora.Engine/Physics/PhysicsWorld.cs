@@ -1,38 +1,231 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
 using Velmora.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Velmora.Engine.Physics;
 
 /// <summary>The physics world of a runtime: advanced once per fixed step.</summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
-    internal PhysicsWorld(Runtime runtime) => Runtime = runtime;
+    private readonly List<Collider> colliders = new();
+    private readonly List<RigidBody> bodies = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly uint[] layerMasks = new uint[32];
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private bool dirty;
+    private int nextColliderId;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        Array.Fill(layerMasks, uint.MaxValue);
+        rayPre = AcceptRayCandidate;
+        rayPost = AcceptRayHit;
+    }
 
     public Runtime Runtime { get; }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null)
+            {
+                world.Gravity = value;
+            }
+        }
+    }
+
+    /// <summary>Solver substeps per fixed step; more is stiffer and slower.</summary>
+    public int Substeps
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Number of enabled rigid bodies.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Number of enabled colliders.</summary>
+    public int ColliderCount => colliders.Count;
+
+    // The simulation is made on first use so that runtimes without physics cost nothing.
+    private World World => world ??= CreateWorld();
 
     /// <summary>Whether colliders on two layers touch; all pairs do until set.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
     {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32)
+        {
+            return;
+        }
+        if (collide)
+        {
+            layerMasks[layerA] |= 1u << layerB;
+            layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerMasks[layerA] &= ~(1u << layerB);
+            layerMasks[layerB] &= ~(1u << layerA);
+        }
     }
 
-    public bool LayersCollide(int layerA, int layerB) => true;
-
-    /// <summary>Casts a ray against colliders (trigger volumes included) on the layers of the mask.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything)
-    {
-        hit = default;
-        return false;
-    }
+    public bool LayersCollide(int layerA, int layerB) =>
+        (uint)layerA >= 32 || (uint)layerB >= 32 || (layerMasks[layerA] & (1u << layerB)) != 0;
 
     /// <summary>Advances the simulation by one fixed step and fires contact hooks.</summary>
     internal void Step(float step)
     {
+        Sync();
+        if (world is null)
+        {
+            return;
+        }
+        BeginBodies(step);
+        FollowStaticTransforms();
+        world.Step(step, false);
+        EndBodies();
+        FindContacts();
+        FireContactHooks();
     }
 
     /// <summary>Moves drawn transforms between the last two steps.</summary>
     internal void Interpolate(float fraction)
     {
+        float f = Math.Clamp(fraction, 0f, 1f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            if (b.IsKinematic)
+            {
+                continue;
+            }
+            b.DrawnPosition = Vector3.Lerp(b.PreviousPosition, b.CurrentPosition, f);
+            b.DrawnRotation = Quaternion.Slerp(b.PreviousRotation, b.CurrentRotation, f);
+        }
+    }
+
+    internal void MarkDirty() => dirty = true;
+
+    private World CreateWorld()
+    {
+        var created = new World
+        {
+            // Sleeping bodies would drop their contacts and ignore our velocity changes; the game has few bodies.
+            AllowDeactivation = false,
+            SubstepCount = 2,
+        };
+        created.Gravity = gravity;
+        created.NarrowPhaseFilter = new ContactFilter(this, created.NarrowPhaseFilter);
+        return created;
+    }
+
+    private void BeginBodies(float step)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            JBody jb = b.Body!;
+            Transform t = b.Transform;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (b.IsKinematic)
+            {
+                // Kinematic bodies reach their transform's pose through velocity, so that they push what they meet.
+                Vector3 target = t.TransformPoint(b.CenterOfMass);
+                jb.Velocity = (target - (Vector3)jb.Position) / step;
+                jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, rotation, step);
+                b.SyncedPosition = position;
+                b.SyncedRotation = rotation;
+                b.ClearPending();
+            }
+            else
+            {
+                if (!SamePose(position, rotation, b.SyncedPosition, b.SyncedRotation))
+                {
+                    // Game code moved the transform: the body jumps there, keeping its velocity.
+                    PlaceBody(b, true);
+                }
+                b.ApplyPending(step);
+            }
+            b.PreviousPosition = position;
+            b.PreviousRotation = rotation;
+            b.StepStartVelocity = jb.Velocity;
+            b.StepStartAngularVelocity = jb.AngularVelocity;
+            b.StepStartCenter = jb.Position;
+        }
+    }
+
+    private void EndBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            JBody jb = b.Body!;
+            Transform t = b.Transform;
+            if (b.IsKinematic)
+            {
+                jb.Position = t.TransformPoint(b.CenterOfMass);
+                jb.Orientation = b.SyncedRotation;
+                b.CurrentPosition = b.SyncedPosition;
+                b.CurrentRotation = b.SyncedRotation;
+                continue;
+            }
+            Quaternion rotation = Quaternion.Normalize(jb.Orientation);
+            Vector3 offset = Vector3.Transform(b.CenterOfMass * t.LossyScale, rotation);
+            t.Rotation = rotation;
+            t.Position = (Vector3)jb.Position - offset;
+            b.SyncedPosition = t.Position;
+            b.SyncedRotation = t.Rotation;
+            b.CurrentPosition = b.SyncedPosition;
+            b.CurrentRotation = b.SyncedRotation;
+        }
+    }
+
+    private void FollowStaticTransforms()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!c.OwnsBody || c.Body is null)
+            {
+                continue;
+            }
+            Vector3 position = c.Transform.Position;
+            Quaternion rotation = c.Transform.Rotation;
+            if (SamePose(position, rotation, c.SyncedPosition, c.SyncedRotation))
+            {
+                continue;
+            }
+            c.Body.Position = position;
+            c.Body.Orientation = rotation;
+            c.SyncedPosition = position;
+            c.SyncedRotation = rotation;
+        }
+    }
+
+    private static bool SamePose(Vector3 p, Quaternion q, Vector3 p0, Quaternion q0) =>
+        Vector3.DistanceSquared(p, p0) < 1e-10f && MathF.Abs(Quaternion.Dot(q, q0)) > 1f - 1e-7f;
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+        float half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float sin = MathF.Sin(half);
+        if (sin < 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (2f * half / step);
     }
 }

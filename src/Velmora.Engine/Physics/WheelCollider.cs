@@ -15,6 +15,43 @@ public struct WheelFrictionCurve
     public static WheelFrictionCurve DefaultForward => new() { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
 
     public static WheelFrictionCurve DefaultSideways => new() { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
+
+    /// <summary>Friction coefficient at a slip (either sign): linear up to the extremum, smooth down to the asymptote, flat beyond.</summary>
+    public readonly float Evaluate(float slip)
+    {
+        float s = MathF.Abs(slip);
+        float value;
+        if (s <= ExtremumSlip || AsymptoteSlip <= ExtremumSlip)
+        {
+            value = ExtremumSlip > 0f ? ExtremumValue * MathF.Min(s / ExtremumSlip, 1f) : ExtremumValue;
+        }
+        else if (s < AsymptoteSlip)
+        {
+            float t = (s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
+            // Smoothstep keeps the fall free of kinks at both ends.
+            t = t * t * (3f - 2f * t);
+            value = ExtremumValue + (AsymptoteValue - ExtremumValue) * t;
+        }
+        else
+        {
+            value = AsymptoteValue;
+        }
+        return value * Stiffness;
+    }
+
+    /// <summary>Friction per unit of slip at a slip (the secant through the origin); the initial slope at zero slip.</summary>
+    public readonly float SecantSlope(float slip)
+    {
+        float s = MathF.Abs(slip);
+        if (s <= ExtremumSlip)
+        {
+            return ExtremumSlip > 0f ? ExtremumValue * Stiffness / ExtremumSlip : 0f;
+        }
+        return Evaluate(s) / s;
+    }
+
+    /// <summary>The largest friction coefficient the curve reaches.</summary>
+    public readonly float Peak => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
 }
 
 /// <summary>Suspension spring: stiffness, damping and rest position (0 fully extended .. 1 fully compressed).</summary>
@@ -39,8 +76,14 @@ public struct WheelHit
 }
 
 /// <summary>A ray-cast wheel with suspension and tyre friction that pushes its attached rigid body every physics step.</summary>
-public sealed class WheelCollider : Component
+public sealed partial class WheelCollider : Component
 {
+    private WheelHit groundHit;
+    private bool grounded;
+    private float angularVelocity;
+    private float spinDegrees;
+    private float compression;
+
     public float Radius { get; set; } = 0.5f;
 
     public float Mass { get; set; } = 20f;
@@ -59,6 +102,12 @@ public sealed class WheelCollider : Component
     /// <summary>Layers the wheel's ray can touch.</summary>
     public int LayerMask { get; set; } = Layers.Everything;
 
+    /// <summary>Height above the contact at which tyre forces push the body; raising it towards the centre of mass rolls the body less.</summary>
+    public float ForceAppPointDistance { get; set; }
+
+    /// <summary>Rolling resistance as a share of the wheel's load.</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
     public float MotorTorque { get; set; }
 
     public float BrakeTorque { get; set; }
@@ -67,9 +116,22 @@ public sealed class WheelCollider : Component
     public float SteerAngle { get; set; }
 
     /// <summary>Wheel spin in revolutions per minute.</summary>
-    public float Rpm { get; }
+    public float Rpm => angularVelocity * (60f / (2f * MathF.PI));
 
-    public bool IsGrounded { get; }
+    /// <summary>Wheel spin in radians per second, positive rolling forwards.</summary>
+    public float AngularVelocity
+    {
+        get => angularVelocity;
+        set => angularVelocity = value;
+    }
+
+    /// <summary>Moment of inertia about the axle, as a solid disc of the wheel's mass and radius.</summary>
+    public float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
+
+    /// <summary>Suspension compression of the last step, 0 fully extended to 1 fully compressed.</summary>
+    public float Compression => compression;
+
+    public bool IsGrounded => grounded;
 
     /// <summary>The rigid body the wheel pushes: the nearest one on this object or its ancestors.</summary>
     public RigidBody? AttachedRigidBody => GetComponentInParent<RigidBody>();
@@ -77,14 +139,26 @@ public sealed class WheelCollider : Component
     /// <summary>The current ground contact; false with a zeroed hit when the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = default;
-        return false;
+        hit = grounded ? groundHit : default;
+        return grounded;
     }
 
     /// <summary>World position and rotation of the visual wheel, with its spin and steer.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        position = Transform.TransformPoint(Center);
-        rotation = Transform.Rotation;
+        Transform axes = AxesTransform();
+        Vector3 up = axes.Up;
+        float drop = grounded ? (1f - compression) * SuspensionDistance : SuspensionDistance;
+        position = Transform.TransformPoint(Center) - up * drop;
+        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Mathematics.MathX.Deg2Rad);
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinDegrees * Mathematics.MathX.Deg2Rad);
+        rotation = Quaternion.Normalize(Transform.Rotation * steer * spin);
+    }
+
+    // The suspension works along the car body's axes when there is one.
+    private Transform AxesTransform()
+    {
+        RigidBody? body = AttachedRigidBody;
+        return body is not null ? body.Transform : Transform;
     }
 }

@@ -5,9 +5,10 @@ namespace Velmora.Engine.UI;
 /// <summary>A pointer event as the UI routes it: where, which pointer, and how far it moved.</summary>
 public sealed class PointerEvent
 {
-    /// <summary>Screen position in reference pixels, origin bottom left.</summary>
+    /// <summary>Screen position in reference pixels of the receiving canvas, origin bottom left.</summary>
     public Vector2 Position { get; set; }
 
+    /// <summary>Movement since the last frame in reference pixels, y up.</summary>
     public Vector2 Delta { get; set; }
 
     /// <summary>Mouse button or touch id.</summary>
@@ -15,6 +16,15 @@ public sealed class PointerEvent
 
     /// <summary>The element the press landed on.</summary>
     public Core.SceneObject? PressTarget { get; set; }
+
+    /// <summary>Where the pointer is, in screen pixels, origin top left.</summary>
+    public Vector2 ScreenPosition { get; set; }
+
+    /// <summary>Where the press began, in screen pixels, origin top left.</summary>
+    public Vector2 PressScreenPosition { get; set; }
+
+    /// <summary>A drag is in progress.</summary>
+    public bool Dragging { get; set; }
 }
 
 /// <summary>Receives presses on its element.</summary>

@@ -1,0 +1,35 @@
+using Velmora.Engine.Core;
+using Velmora.Game.State;
+
+namespace Velmora.Content;
+
+/// <summary>The data assets whose values survive a restart, in the order of their save files.</summary>
+public static class SaveList
+{
+    /// <summary>Prefix of every save file; never changes, or players lose their saves.</summary>
+    public const string PersisterName = "Velmora";
+
+    /// <summary>
+    /// Asset names by save position. A position is part of the file format: new assets are appended, none is ever
+    /// removed or moved (a retired one keeps its place with a name that no longer resolves).
+    /// </summary>
+    public static readonly string[] AssetNames =
+    {
+        "PointsTotal", "LevelReached", "Crystals", "StarsTotal", "PlayerName", "PlayerId", "ShowTutorial",
+        "PlayerLifes", "PlayerPreferences", "LevelScene", "PlayerData", "MapLevel00", "MapLevel01",
+        "NeonRunner", "NeonRunnerUnlocked",
+    };
+
+    /// <summary>Adds the scene's persistence component: it loads the list when the scene starts and saves it when the scene goes.</summary>
+    public static StorageServices AddTo(Runtime runtime)
+    {
+        SceneObject holder = runtime.CreateObject("StorageServices");
+        StorageServices storage = holder.AddComponent<StorageServices>();
+        storage.persisterName = PersisterName;
+        foreach (string name in AssetNames)
+        {
+            storage.objectsToPersist.Add(runtime.Assets.TryGet(name, out DataAsset asset) ? asset : null);
+        }
+        return storage;
+    }
+}

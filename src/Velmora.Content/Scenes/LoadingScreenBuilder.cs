@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Race;
+
+namespace Velmora.Content.Scenes;
+
+/// <summary>The scene loader with its loading screen: a dark panel, a neon progress bar and the percent label.</summary>
+public static class LoadingScreenBuilder
+{
+    public static LevelLoader Build(Runtime runtime, SceneObject canvas)
+    {
+        SceneObject screen = runtime.CreateObject("LoadingScreen", canvas);
+        Stretch(screen.AddComponent<RectTransform>());
+        screen.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.96f);
+
+        SceneObject title = runtime.CreateObject("LoadingTitle", screen);
+        RectTransform titleRect = title.AddComponent<RectTransform>();
+        titleRect.AnchoredPosition = new Vector2(0f, 60f);
+        titleRect.SizeDelta = new Vector2(800f, 80f);
+        Label titleLabel = title.AddComponent<Label>();
+        titleLabel.Text = "LOADING";
+        titleLabel.FontSize = 56f;
+        titleLabel.Bold = true;
+        titleLabel.Color = Palette.Magenta;
+
+        SceneObject bar = runtime.CreateObject("ProgressBar", screen);
+        RectTransform barRect = bar.AddComponent<RectTransform>();
+        barRect.SizeDelta = new Vector2(640f, 24f);
+        bar.AddComponent<Image>().Color = Palette.Violet.WithAlpha(0.35f);
+        Slider slider = bar.AddComponent<Slider>();
+        slider.Interactable = false;
+        SceneObject fill = runtime.CreateObject("Fill", bar);
+        Stretch(fill.AddComponent<RectTransform>());
+        Image fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Palette.Cyan;
+        fillImage.FillAmount = 0f;
+        slider.OnValueChanged.Add(v => fillImage.FillAmount = v);
+
+        SceneObject percent = runtime.CreateObject("ProgressText", screen);
+        RectTransform percentRect = percent.AddComponent<RectTransform>();
+        percentRect.AnchoredPosition = new Vector2(0f, -50f);
+        percentRect.SizeDelta = new Vector2(400f, 50f);
+        Label percentLabel = percent.AddComponent<Label>();
+        percentLabel.FontSize = 32f;
+        percentLabel.Color = Color.White;
+
+        screen.SetActive(false);
+        SceneObject loaderObject = runtime.CreateObject("LevelLoader");
+        LevelLoader loader = loaderObject.AddComponent<LevelLoader>();
+        loader.loadingScreen = screen;
+        loader.slider = slider;
+        loader.progressText = percentLabel;
+        return loader;
+    }
+
+    /// <summary>Makes a rectangle fill its parent.</summary>
+    public static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Race;
+
+namespace Velmora.Content.Tracks;
+
+/// <summary>Where one item of the track description stands.</summary>
+public readonly record struct TrackPlacement(TrackItem Item, float Distance, Vector3 Position, Quaternion Rotation, int Index);
+
+/// <summary>What the track builder made: the path, the root object and the key poses.</summary>
+public sealed class BuiltTrack
+{
+    public required TrackDescription Description { get; init; }
+
+    public required TrackPath Path { get; init; }
+
+    public required SceneObject Root { get; init; }
+
+    public required TrackLine Line { get; init; }
+
+    public required Vector3 StartPosition { get; init; }
+
+    public required Quaternion StartRotation { get; init; }
+
+    public required SceneObject FinishTrigger { get; init; }
+}
+
+/// <summary>Turns a track description into the road, its barriers, the start and the finish trigger.</summary>
+public static class TrackBuilder
+{
+    /// <summary>The folder of the shipped track descriptions, beside the game's binaries.</summary>
+    public static string TrackFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "tracks");
+
+    /// <summary>Builds the track; each item is handed to the placer for its kind, if there is one.</summary>
+    public static BuiltTrack Build(Runtime runtime, TrackDescription description, IReadOnlyDictionary<string, Action<Runtime, TrackPlacement>> placers)
+    {
+        var control = description.Centreline.Select(p => new Vector3(p[0], p.Length > 1 ? p[1] : 0f, p.Length > 2 ? p[2] : 0f)).ToList();
+        TrackPath path = TrackPath.FromControlPoints(control, description.SampleSpacing);
+        SceneObject root = runtime.CreateObject("Track");
+        TrackLine line = root.AddComponent<TrackLine>();
+        float startDistance = Math.Clamp(description.Start, 0f, path.Length);
+        float finishDistance = Math.Clamp(description.Finish <= 0f ? path.Length : description.Finish, startDistance, path.Length);
+        line.Points = path.Points.Where((_, i) => path.Distances[i] >= startDistance && path.Distances[i] <= finishDistance + 30f).ToArray();
+        line.Width = description.Width;
+
+        AddRoad(runtime, root, path, description);
+        AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", Palette.Cyan);
+        AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", Palette.Magenta);
+        AddGround(runtime, root, path);
+
+        Vector3 startPosition = path.PointAt(startDistance);
+        Quaternion startRotation = path.RotationAt(startDistance);
+        AddLine(runtime, root, "StartLine", startPosition, startRotation, description.Width, Palette.Cyan);
+
+        Vector3 finishPosition = path.PointAt(finishDistance);
+        Quaternion finishRotation = path.RotationAt(finishDistance);
+        AddLine(runtime, root, "FinishLineStripe", finishPosition, finishRotation, description.Width, Palette.Sun);
+        SceneObject finish = runtime.CreateObject("Finish", root);
+        finish.Transform.SetPositionAndRotation(finishPosition + Vector3.UnitY * 2f, finishRotation);
+        BoxCollider finishBox = finish.AddComponent<BoxCollider>();
+        finishBox.IsTrigger = true;
+        finishBox.Size = new Vector3(description.Width, 4f, 2f);
+
+        int index = 0;
+        foreach (TrackItem item in description.Items)
+        {
+            if (!placers.TryGetValue(item.Kind, out Action<Runtime, TrackPlacement>? place))
+            {
+                continue;
+            }
+            foreach ((float distance, float offset) in Expand(item, path.Length))
+            {
+                Vector3 right = path.RightAt(distance);
+                Vector3 position = path.PointAt(distance) + right * offset;
+                place(runtime, new TrackPlacement(item, distance, position, path.RotationAt(distance), index++));
+            }
+        }
+
+        return new BuiltTrack
+        {
+            Description = description,
+            Path = path,
+            Root = root,
+            Line = line,
+            StartPosition = startPosition,
+            StartRotation = startRotation,
+            FinishTrigger = finish,
+        };
+    }
+
+    /// <summary>The distances and offsets of an item: once at its distance, or repeatedly from..to.</summary>
+    public static IEnumerable<(float Distance, float Offset)> Expand(TrackItem item, float length)
+    {
+        if (item.Every is float every && every > 0f)
+        {
+            float to = Math.Min(item.To ?? length, length);
+            int n = 0;
+            for (float d = item.From; d <= to; d += every, n++)
+            {
+                float offset = item.Offsets is { Count: > 0 } offsets ? offsets[n % offsets.Count] : item.Offset;
+                yield return (d, offset);
+            }
+        }
+        else if (item.At is float at)
+        {
+            yield return (Math.Clamp(at, 0f, length), item.Offset);
+        }
+    }
+
+    private static void AddRoad(Runtime runtime, SceneObject root, TrackPath path, TrackDescription description)
+    {
+        SceneObject road = runtime.CreateObject("Road", root);
+        Mesh mesh = TrackMeshes.Road(path, description.Width);
+        road.AddComponent<MeshRenderer>().Set(mesh, Palette.RoadMaterial());
+        MeshCollider collider = road.AddComponent<MeshCollider>();
+        collider.Vertices = mesh.Vertices;
+        collider.Indices = mesh.Indices;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneObject edge = runtime.CreateObject(side < 0 ? "EdgeLeft" : "EdgeRight", root);
+            edge.AddComponent<MeshRenderer>().Set(TrackMeshes.EdgeLine(path, description.Width, side), Palette.Glow(side < 0 ? Palette.Cyan : Palette.Magenta, 2.5f));
+        }
+    }
+
+    private static void AddBarrier(Runtime runtime, SceneObject root, TrackPath path, TrackDescription description, float side, string name, Color color)
+    {
+        SceneObject barrier = runtime.CreateObject(name, root);
+        barrier.Tag = "Barrier";
+        barrier.Layer = runtime.Layers.IndexOf("Barriers");
+        Mesh mesh = TrackMeshes.Barrier(path, description.Width, description.BarrierHeight, side);
+        barrier.AddComponent<MeshRenderer>().Set(mesh, Palette.Glow(color, 1.6f));
+        MeshCollider collider = barrier.AddComponent<MeshCollider>();
+        collider.Vertices = mesh.Vertices;
+        collider.Indices = mesh.Indices;
+    }
+
+    private static void AddGround(Runtime runtime, SceneObject root, TrackPath path)
+    {
+        SceneObject ground = runtime.CreateObject("Ground", root);
+        Vector3 min = path.Points.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        Vector3 max = path.Points.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+        Vector3 centre = (min + max) * 0.5f;
+        ground.Transform.Position = new Vector3(centre.X, min.Y - 1.05f, centre.Z);
+        BoxCollider box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(max.X - min.X + 600f, 2f, max.Z - min.Z + 600f);
+    }
+
+    private static void AddLine(Runtime runtime, SceneObject root, string name, Vector3 position, Quaternion rotation, float width, Color color)
+    {
+        SceneObject stripe = runtime.CreateObject(name, root);
+        stripe.Transform.SetPositionAndRotation(position + Vector3.UnitY * 0.04f, rotation);
+        stripe.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width, 0.02f, 1.2f)), Palette.Glow(color, 3f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneObject post = runtime.CreateObject(name + "Post", stripe);
+            post.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 0.6f), 3f, 0f);
+            post.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(0.5f, 6f, 0.5f)), Palette.Glow(color, 2f));
+        }
+        SceneObject arch = runtime.CreateObject(name + "Arch", stripe);
+        arch.Transform.LocalPosition = new Vector3(0f, 6.2f, 0f);
+        arch.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width + 1.7f, 0.5f, 0.5f)), Palette.Glow(color, 2f));
+    }
+}

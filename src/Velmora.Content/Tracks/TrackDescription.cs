@@ -1,0 +1,68 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Velmora.Content.Tracks;
+
+/// <summary>A track as its description file gives it: a centreline, a width, and what stands where along it.</summary>
+public sealed class TrackDescription
+{
+    [JsonPropertyName("name")]
+    public string Name { get; set; } = "Track";
+
+    [JsonPropertyName("width")]
+    public float Width { get; set; } = 14f;
+
+    [JsonPropertyName("barrierHeight")]
+    public float BarrierHeight { get; set; } = 1.2f;
+
+    /// <summary>Distance between the sampled centreline points, in metres.</summary>
+    [JsonPropertyName("sampleSpacing")]
+    public float SampleSpacing { get; set; } = 2f;
+
+    /// <summary>Control points (x, y, z) of a smooth curve through them.</summary>
+    [JsonPropertyName("centreline")]
+    public List<float[]> Centreline { get; set; } = new();
+
+    /// <summary>Distance along the centreline of the start line.</summary>
+    [JsonPropertyName("start")]
+    public float Start { get; set; }
+
+    /// <summary>Distance along the centreline of the finish line.</summary>
+    [JsonPropertyName("finish")]
+    public float Finish { get; set; }
+
+    [JsonPropertyName("items")]
+    public List<TrackItem> Items { get; set; } = new();
+
+    public static TrackDescription Parse(string json) =>
+        JsonSerializer.Deserialize<TrackDescription>(json) ?? throw new JsonException("The track description is empty.");
+
+    public static TrackDescription Load(string path) => Parse(File.ReadAllText(path));
+}
+
+/// <summary>One kind of thing placed along the track: once at a distance, or repeated.</summary>
+public sealed class TrackItem
+{
+    [JsonPropertyName("kind")]
+    public string Kind { get; set; } = string.Empty;
+
+    [JsonPropertyName("at")]
+    public float? At { get; set; }
+
+    [JsonPropertyName("every")]
+    public float? Every { get; set; }
+
+    [JsonPropertyName("from")]
+    public float From { get; set; }
+
+    [JsonPropertyName("to")]
+    public float? To { get; set; }
+
+    /// <summary>Sideways offset from the centreline, positive to the right.</summary>
+    [JsonPropertyName("offset")]
+    public float Offset { get; set; }
+
+    /// <summary>Offsets used in turn by repeated items.</summary>
+    [JsonPropertyName("offsets")]
+    public List<float>? Offsets { get; set; }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Content.Tracks;
+
+/// <summary>Road and barrier meshes laid along a track path.</summary>
+public static class TrackMeshes
+{
+    /// <summary>A flat road surface of the path's width, texture v running along the length.</summary>
+    public static Mesh Road(TrackPath path, float width, float lift = 0f)
+    {
+        int n = path.Points.Length;
+        var vertices = new Vector3[n * 2];
+        var normals = new Vector3[n * 2];
+        var uvs = new Vector2[n * 2];
+        var indices = new int[(n - 1) * 6];
+        for (int i = 0; i < n; i++)
+        {
+            float d = path.Distances[i];
+            Vector3 right = path.RightAt(d);
+            Vector3 c = path.Points[i] + Vector3.UnitY * lift;
+            vertices[i * 2] = c - right * (width * 0.5f);
+            vertices[i * 2 + 1] = c + right * (width * 0.5f);
+            normals[i * 2] = Vector3.UnitY;
+            normals[i * 2 + 1] = Vector3.UnitY;
+            uvs[i * 2] = new Vector2(0f, d / width);
+            uvs[i * 2 + 1] = new Vector2(1f, d / width);
+        }
+        for (int i = 0; i < n - 1; i++)
+        {
+            int a = i * 2;
+            int k = i * 6;
+            // Clockwise seen from above in this left-handed world.
+            indices[k] = a;
+            indices[k + 1] = a + 2;
+            indices[k + 2] = a + 1;
+            indices[k + 3] = a + 1;
+            indices[k + 4] = a + 2;
+            indices[k + 5] = a + 3;
+        }
+        return new Mesh { Name = "road", Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices };
+    }
+
+    /// <summary>A wall along one edge of the road: side = -1 for the left edge, +1 for the right.</summary>
+    public static Mesh Barrier(TrackPath path, float width, float height, float side, float thickness = 0.4f)
+    {
+        int n = path.Points.Length;
+        var vertices = new List<Vector3>(n * 8);
+        var normals = new List<Vector3>(n * 8);
+        var uvs = new List<Vector2>(n * 8);
+        var indices = new List<int>(n * 18);
+        float inner = width * 0.5f;
+        float outer = inner + thickness;
+        // Three faces per segment: inner face, top, outer face, each with its own normals.
+        (float offsetA, float yA, float offsetB, float yB, float normalSide, bool up)[] faces =
+        {
+            (inner, 0f, inner, height, -side, false),
+            (inner, height, outer, height, 0f, true),
+            (outer, height, outer, 0f, side, false),
+        };
+        foreach (var face in faces)
+        {
+            int start = vertices.Count;
+            for (int i = 0; i < n; i++)
+            {
+                float d = path.Distances[i];
+                Vector3 right = path.RightAt(d);
+                Vector3 c = path.Points[i];
+                vertices.Add(c + right * (face.offsetA * side) + Vector3.UnitY * face.yA);
+                vertices.Add(c + right * (face.offsetB * side) + Vector3.UnitY * face.yB);
+                Vector3 normal = face.up ? Vector3.UnitY : right * face.normalSide;
+                normals.Add(normal);
+                normals.Add(normal);
+                uvs.Add(new Vector2(0f, d / 4f));
+                uvs.Add(new Vector2(1f, d / 4f));
+            }
+            for (int i = 0; i < n - 1; i++)
+            {
+                int a = start + i * 2;
+                if (side > 0)
+                {
+                    indices.AddRange(new[] { a, a + 1, a + 2, a + 1, a + 3, a + 2 });
+                }
+                else
+                {
+                    indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+                }
+            }
+        }
+        return new Mesh
+        {
+            Name = side < 0 ? "barrier_left" : "barrier_right",
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Indices = indices.ToArray(),
+        };
+    }
+
+    /// <summary>A thin glowing strip just above the road along one edge, for the neon edge lines.</summary>
+    public static Mesh EdgeLine(TrackPath path, float width, float side, float lineWidth = 0.35f)
+    {
+        int n = path.Points.Length;
+        var vertices = new Vector3[n * 2];
+        var normals = new Vector3[n * 2];
+        var uvs = new Vector2[n * 2];
+        var indices = new int[(n - 1) * 6];
+        float a0 = width * 0.5f - lineWidth - 0.3f;
+        float a1 = width * 0.5f - 0.3f;
+        for (int i = 0; i < n; i++)
+        {
+            float d = path.Distances[i];
+            Vector3 right = path.RightAt(d) * side;
+            Vector3 c = path.Points[i] + Vector3.UnitY * 0.03f;
+            vertices[i * 2] = c + right * (side < 0 ? a1 : a0);
+            vertices[i * 2 + 1] = c + right * (side < 0 ? a0 : a1);
+            normals[i * 2] = Vector3.UnitY;
+            normals[i * 2 + 1] = Vector3.UnitY;
+            uvs[i * 2] = new Vector2(0f, d);
+            uvs[i * 2 + 1] = new Vector2(1f, d);
+        }
+        for (int i = 0; i < n - 1; i++)
+        {
+            int a = i * 2;
+            int k = i * 6;
+            indices[k] = a;
+            indices[k + 1] = a + 2;
+            indices[k + 2] = a + 1;
+            indices[k + 3] = a + 1;
+            indices[k + 4] = a + 2;
+            indices[k + 5] = a + 3;
+        }
+        return new Mesh { Name = "edge_line", Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices };
+    }
+}

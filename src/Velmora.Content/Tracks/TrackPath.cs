@@ -1,0 +1,119 @@
+using System.Numerics;
+using Velmora.Engine.Mathematics;
+
+namespace Velmora.Content.Tracks;
+
+/// <summary>The centreline sampled at even spacing, with the distance, heading and right axis at each point.</summary>
+public sealed class TrackPath
+{
+    private TrackPath(Vector3[] points, float[] distances)
+    {
+        Points = points;
+        Distances = distances;
+    }
+
+    public Vector3[] Points { get; }
+
+    /// <summary>Distance along the path at each point.</summary>
+    public float[] Distances { get; }
+
+    public float Length => Distances[^1];
+
+    /// <summary>Samples a smooth curve (centripetal-free Catmull-Rom) through the control points.</summary>
+    public static TrackPath FromControlPoints(IReadOnlyList<Vector3> control, float spacing)
+    {
+        if (control.Count < 2)
+        {
+            throw new ArgumentException("A track needs at least two centreline points.", nameof(control));
+        }
+        var dense = new List<Vector3>();
+        for (int i = 0; i < control.Count - 1; i++)
+        {
+            Vector3 p0 = control[Math.Max(0, i - 1)];
+            Vector3 p1 = control[i];
+            Vector3 p2 = control[i + 1];
+            Vector3 p3 = control[Math.Min(control.Count - 1, i + 2)];
+            int steps = Math.Max(4, (int)(Vector3.Distance(p1, p2) / (spacing * 0.25f)));
+            for (int s = 0; s < steps; s++)
+            {
+                dense.Add(CatmullRom(p0, p1, p2, p3, s / (float)steps));
+            }
+        }
+        dense.Add(control[^1]);
+
+        // Resample at even spacing so that distances and placements are simple.
+        var points = new List<Vector3> { dense[0] };
+        var distances = new List<float> { 0f };
+        float carried = 0f;
+        float total = 0f;
+        for (int i = 1; i < dense.Count; i++)
+        {
+            Vector3 a = dense[i - 1];
+            Vector3 b = dense[i];
+            float segment = Vector3.Distance(a, b);
+            float along = spacing - carried;
+            while (along <= segment)
+            {
+                points.Add(Vector3.Lerp(a, b, along / segment));
+                total += spacing;
+                distances.Add(total);
+                along += spacing;
+            }
+            carried = segment - (along - spacing);
+        }
+        if (Vector3.Distance(points[^1], dense[^1]) > spacing * 0.25f)
+        {
+            total += Vector3.Distance(points[^1], dense[^1]);
+            points.Add(dense[^1]);
+            distances.Add(total);
+        }
+        return new TrackPath(points.ToArray(), distances.ToArray());
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t;
+        float t3 = t2 * t;
+        return 0.5f * (2f * p1 + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
+    }
+
+    /// <summary>Index of the last point at or before a distance.</summary>
+    public int IndexAt(float distance)
+    {
+        int index = Array.BinarySearch(Distances, distance);
+        if (index < 0)
+        {
+            index = ~index - 1;
+        }
+        return Math.Clamp(index, 0, Points.Length - 1);
+    }
+
+    /// <summary>The point at a distance along the path.</summary>
+    public Vector3 PointAt(float distance)
+    {
+        int i = IndexAt(distance);
+        if (i >= Points.Length - 1)
+        {
+            return Points[^1];
+        }
+        float t = (distance - Distances[i]) / (Distances[i + 1] - Distances[i]);
+        return Vector3.Lerp(Points[i], Points[i + 1], MathX.Clamp01(t));
+    }
+
+    /// <summary>Unit direction of travel at a distance.</summary>
+    public Vector3 TangentAt(float distance)
+    {
+        int i = Math.Min(IndexAt(distance), Points.Length - 2);
+        return MathX.Normalized(Points[i + 1] - Points[i]);
+    }
+
+    /// <summary>Unit right axis (level) at a distance.</summary>
+    public Vector3 RightAt(float distance)
+    {
+        Vector3 tangent = TangentAt(distance);
+        return MathX.Normalized(Vector3.Cross(Vector3.UnitY, tangent));
+    }
+
+    /// <summary>Rotation facing along the track at a distance.</summary>
+    public Quaternion RotationAt(float distance) => Rotation.LookRotation(TangentAt(distance), Vector3.UnitY);
+}

@@ -1,0 +1,40 @@
+using Velmora.Engine.Core;
+
+namespace Velmora.Desktop;
+
+/// <summary>Writes the log to a file in the data folder, replaced at each start.</summary>
+internal sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter writer;
+
+    private FileLogSink(StreamWriter writer) => this.writer = writer;
+
+    /// <summary>Opens the log file, or returns null (and the game goes on) when the folder cannot be written.</summary>
+    public static FileLogSink? TryOpen(string folder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(Path.Combine(folder, name), FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new FileLogSink(new StreamWriter(stream) { AutoFlush = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"velmora: cannot write the log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        string prefix = level switch
+        {
+            LogLevel.Warning => "warning: ",
+            LogLevel.Error => "error: ",
+            _ => string.Empty,
+        };
+        writer.WriteLine(prefix + message);
+    }
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,12 @@
+namespace Velmora.Engine.Input;
+
+/// <summary>Analogue controls of a gamepad. Sticks run -1..1 with y up; triggers 0..1.</summary>
+public enum GamepadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+}

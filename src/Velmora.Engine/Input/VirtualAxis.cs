@@ -1,0 +1,53 @@
+namespace Velmora.Engine.Input;
+
+/// <summary>
+/// One named virtual axis: keys that push it negative or positive, smoothed towards the target at a sensitivity and
+/// falling back at a gravity, plus the gamepad controls that feed it directly.
+/// </summary>
+internal sealed class VirtualAxis
+{
+    public VirtualAxis(string name, Key[] negative, Key[] positive, float sensitivity, float gravity)
+    {
+        Name = name;
+        Negative = negative;
+        Positive = positive;
+        Sensitivity = sensitivity;
+        Gravity = gravity;
+    }
+
+    public string Name { get; }
+
+    public Key[] Negative { get; }
+
+    public Key[] Positive { get; }
+
+    /// <summary>Units per second the key value moves towards a held direction.</summary>
+    public float Sensitivity { get; }
+
+    /// <summary>Units per second the key value falls back to 0 when nothing is held.</summary>
+    public float Gravity { get; }
+
+    /// <summary>The keys' smoothed value.</summary>
+    public float KeyValue { get; set; }
+
+    /// <summary>The keys' target this frame: -1, 0 or 1.</summary>
+    public float KeyTarget { get; set; }
+
+    /// <summary>The gamepad's value this frame after its dead zone.</summary>
+    public float PadValue { get; set; }
+
+    public void Advance(float target, float delta)
+    {
+        KeyTarget = target;
+        float v = KeyValue;
+        // Reversing snaps through zero at once, so a quick left-right flick does not have to unwind first.
+        if (target != 0f && v != 0f && MathF.Sign(target) != MathF.Sign(v))
+        {
+            v = 0f;
+        }
+        float rate = target != 0f ? Sensitivity : Gravity;
+        float step = rate * delta;
+        v = MathF.Abs(target - v) <= step ? target : v + MathF.Sign(target - v) * step;
+        KeyValue = v;
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Velmora.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Velmora.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered)
+        {
+            return;
+        }
+        if (c.Id == 0)
+        {
+            c.Id = ++nextColliderId;
+        }
+        c.Registered = true;
+        c.NeedsBuild = true;
+        colliders.Add(c);
+        dirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+        // Its pairs stay recorded, so the next step reports them as left.
+        DetachShapes(c);
+        c.Registered = false;
+        c.NeedsBuild = false;
+        colliders.Remove(c);
+        dirty = true;
+    }
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.Body is not null)
+        {
+            return;
+        }
+        JBody jb = World.CreateRigidBody();
+        jb.Tag = b;
+        jb.Damping = (0f, 0f);
+        // Fast cars must not pass through thin road meshes between two steps.
+        jb.EnableCcd = true;
+        jb.AffectedByGravity = b.UseGravity;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Body = jb;
+        b.MassDirty = true;
+        PlaceBody(b, false);
+        if (!b.IsKinematic)
+        {
+            jb.Velocity = b.StoredVelocity;
+            jb.AngularVelocity = b.StoredAngularVelocity;
+        }
+        bodies.Add(b);
+        b.Transform.DrawnBody = b;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (IsAtOrUnder(colliders[i].Transform, b.Transform))
+            {
+                colliders[i].NeedsBuild = true;
+            }
+        }
+        dirty = true;
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        JBody? jb = b.Body;
+        if (jb is null)
+        {
+            return;
+        }
+        if (!b.IsKinematic)
+        {
+            b.StoreVelocities(jb.Velocity, jb.AngularVelocity);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Owner == b)
+            {
+                DetachShapes(colliders[i]);
+                colliders[i].NeedsBuild = true;
+            }
+        }
+        world!.Remove(jb);
+        b.Body = null;
+        b.ClearPending();
+        bodies.Remove(b);
+        if (b.Transform.DrawnBody == b)
+        {
+            b.Transform.DrawnBody = null;
+        }
+        dirty = true;
+    }
+
+    /// <summary>Puts the simulated body where the transform stands; keepVelocity false also stops it.</summary>
+    internal void PlaceBody(RigidBody b, bool keepVelocity)
+    {
+        JBody jb = b.Body!;
+        Transform t = b.Transform;
+        jb.Position = t.TransformPoint(b.CenterOfMass);
+        jb.Orientation = t.Rotation;
+        if (!keepVelocity && b.IsKinematic)
+        {
+            jb.Velocity = Vector3.Zero;
+            jb.AngularVelocity = Vector3.Zero;
+        }
+        b.SyncedPosition = t.Position;
+        b.SyncedRotation = t.Rotation;
+        b.ResetSmoothing(b.SyncedPosition, b.SyncedRotation);
+    }
+
+    internal void CenterOfMassChanged(RigidBody b)
+    {
+        b.Body!.Position = b.Transform.TransformPoint(b.CenterOfMass);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Owner == b)
+            {
+                colliders[i].NeedsBuild = true;
+            }
+        }
+        dirty = true;
+    }
+
+    internal void MotionChanged(RigidBody b)
+    {
+        JBody jb = b.Body!;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.Velocity = Vector3.Zero;
+        jb.AngularVelocity = Vector3.Zero;
+        PlaceBody(b, false);
+        b.MassDirty = true;
+        dirty = true;
+    }
+
+    /// <summary>Builds the shapes of colliders enabled or changed since the last step.</summary>
+    internal void Sync()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        dirty = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].NeedsBuild)
+            {
+                Build(colliders[i]);
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].MassDirty)
+            {
+                UpdateMass(bodies[i]);
+            }
+        }
+    }
+
+    private void Build(Collider c)
+    {
+        DetachShapes(c);
+        c.NeedsBuild = false;
+        RigidBody? owner = c.StaticOnly ? null : FindOwner(c);
+        Transform t = c.Transform;
+        try
+        {
+            if (owner is not null)
+            {
+                Transform bt = owner.Transform;
+                Quaternion frame = bt.Rotation;
+                Quaternion inverse = Quaternion.Conjugate(frame);
+                Vector3 translation = Vector3.Transform(t.Position - bt.TransformPoint(owner.CenterOfMass), inverse);
+                c.CreateShapes(c.Shapes, translation, Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
+                for (int i = 0; i < c.Shapes.Count; i++)
+                {
+                    owner.Body!.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+                    shapeOwners[c.Shapes[i].ShapeId] = c;
+                }
+                c.Owner = owner;
+                c.Body = owner.Body;
+                owner.MassDirty = true;
+            }
+            else
+            {
+                c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+                JBody jb = World.CreateRigidBody();
+                jb.Tag = c;
+                jb.MotionType = MotionType.Static;
+                for (int i = 0; i < c.Shapes.Count; i++)
+                {
+                    jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+                    shapeOwners[c.Shapes[i].ShapeId] = c;
+                }
+                jb.Position = t.Position;
+                jb.Orientation = t.Rotation;
+                c.Body = jb;
+                c.OwnsBody = true;
+                c.SyncedPosition = t.Position;
+                c.SyncedRotation = t.Rotation;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            Runtime.Report(c, e, "physics shapes");
+            DetachShapes(c);
+        }
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            RigidBodyShape shape = c.Shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            if (!c.OwnsBody && shape.RigidBody is not null)
+            {
+                shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        c.Shapes.Clear();
+        if (c.OwnsBody && c.Body is not null)
+        {
+            world!.Remove(c.Body);
+        }
+        if (c.Owner is not null)
+        {
+            c.Owner.MassDirty = true;
+            dirty = true;
+        }
+        c.Body = null;
+        c.OwnsBody = false;
+        c.Owner = null;
+    }
+
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            RigidBody? b = t.SceneObject.GetComponent<RigidBody>();
+            if (b is not null && b.Body is not null)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsAtOrUnder(Transform t, Transform ancestor)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void UpdateMass(RigidBody b)
+    {
+        b.MassDirty = false;
+        JBody jb = b.Body!;
+        JSymmetricMatrix sum = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Owner != b || c.IsTrigger)
+            {
+                continue;
+            }
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                c.Shapes[s].CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float shapeMass);
+                sum += inertia;
+                volume += shapeMass;
+            }
+        }
+        // With no solid shapes the body turns like a ball half a metre across.
+        JSymmetricMatrix scaled = volume > 1e-9f ? sum * (b.Mass / volume) : JSymmetricMatrix.Identity * (0.1f * b.Mass);
+        try
+        {
+            jb.SetMassInertia(scaled, b.Mass, false);
+        }
+        catch (ArgumentException)
+        {
+            jb.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * b.Mass), b.Mass, false);
+        }
+    }
+}

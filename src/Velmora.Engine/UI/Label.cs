@@ -1,0 +1,96 @@
+using System.Runtime.InteropServices;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>Rich text: the tags &lt;color=#RRGGBB&gt; (or a colour name), &lt;size=N&gt; and &lt;b&gt; are understood.</summary>
+public sealed class Label : Component
+{
+    private readonly List<TextRun> runs = new();
+    private char[] visible = new char[32];
+    private int visibleLength;
+    private string? parsedFor;
+
+    public string Text { get; set; } = string.Empty;
+
+    public float FontSize { get; set; } = 32f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool Bold { get; set; }
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>How many characters show, for typed-out text; negative shows all. Tags do not count.</summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
+
+    /// <summary>Whether the pointer can land on it; off by default so labels never hide the control beneath.</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>A soft neon halo in the text's colour.</summary>
+    public bool Glow { get; set; }
+
+    /// <summary>Long lines break at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>The text without its tags.</summary>
+    public ReadOnlySpan<char> VisibleText
+    {
+        get
+        {
+            EnsureParsed();
+            return visible.AsSpan(0, visibleLength);
+        }
+    }
+
+    /// <summary>Number of visible characters in the whole text.</summary>
+    public int CharacterCount
+    {
+        get
+        {
+            EnsureParsed();
+            return visibleLength;
+        }
+    }
+
+    /// <summary>Number of characters drawn after <see cref="MaxVisibleCharacters"/>.</summary>
+    public int ShownCharacterCount
+    {
+        get
+        {
+            int all = CharacterCount;
+            return MaxVisibleCharacters < 0 ? all : Math.Min(all, MaxVisibleCharacters);
+        }
+    }
+
+    /// <summary>The styled runs covering the visible text, in order.</summary>
+    public ReadOnlySpan<TextRun> Runs
+    {
+        get
+        {
+            EnsureParsed();
+            return CollectionsMarshal.AsSpan(runs);
+        }
+    }
+
+    /// <summary>The colour a run is drawn in.</summary>
+    public Color ColorOf(in TextRun run) => run.HasColor ? run.Color : Color;
+
+    /// <summary>The font size a run is drawn at.</summary>
+    public float SizeOf(in TextRun run) => run.Size <= 0f ? FontSize : run.RelativeSize ? FontSize * run.Size : run.Size;
+
+    /// <summary>Whether a run is drawn bold.</summary>
+    public bool BoldOf(in TextRun run) => Bold || run.Bold;
+
+    private void EnsureParsed()
+    {
+        string text = Text ?? string.Empty;
+        if (ReferenceEquals(text, parsedFor))
+        {
+            return;
+        }
+        visibleLength = RichText.Parse(text, ref visible, runs);
+        parsedFor = text;
+    }
+}

@@ -1,0 +1,15 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>A texture drawn as is (a video frame, a render).</summary>
+public sealed class RawImage : Component
+{
+    public string Texture { get; set; } = string.Empty;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can land on it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Effects;
+using Velmora.Engine.Physics;
+
+namespace Velmora.Game.Race;
+
+/// <summary>A trigger volume along the track that acts on a target when entered, after a count of entries.</summary>
+public sealed class ActivateTriggerAltered : Component
+{
+    /// <summary>What the trigger does.</summary>
+    public enum Mode
+    {
+        Trigger = 0,
+        Replace = 1,
+        Activate = 2,
+        Enable = 3,
+        Animate = 4,
+        Deactivate = 5,
+        Yeild = 6,
+    }
+
+    public Mode action = Mode.Activate;
+
+    /// <summary>A scene object or a component to act on; none means this component's own object.</summary>
+    public object? target;
+
+    /// <summary>The replacement for Replace.</summary>
+    public ObjectTemplate? source;
+
+    /// <summary>Entries counted down before acting.</summary>
+    public int triggerCount = 1;
+
+    /// <summary>Act on every entry after the count has run out.</summary>
+    public bool repeatTrigger;
+
+    /// <summary>How long Activate keeps the target active, in seconds.</summary>
+    public int yeildTime;
+
+    protected override void OnTriggerEntered(Collider other) => DoActivateTrigger();
+
+    /// <summary>Counts one entry down and, once the count is out, performs the action.</summary>
+    public void DoActivateTrigger()
+    {
+        triggerCount--;
+        // Repeating acts on every entry once the count has run out, not on the entries still being counted.
+        if (triggerCount != 0 && !(repeatTrigger && triggerCount < 0))
+        {
+            return;
+        }
+        object current = target ?? SceneObject;
+        Component? behaviour = current as Component;
+        SceneObject? targetObject = behaviour?.SceneObject ?? current as SceneObject;
+
+        switch (action)
+        {
+            case Mode.Trigger:
+                targetObject?.BroadcastMessage(nameof(DoActivateTrigger));
+                break;
+            case Mode.Replace:
+                if (source is not null && targetObject is not null)
+                {
+                    Runtime.Instantiate(source, targetObject.Transform.Position, targetObject.Transform.Rotation);
+                    Destroy(targetObject);
+                }
+                break;
+            case Mode.Activate:
+                if (targetObject is not null)
+                {
+                    Log.Info("Collided with: " + (behaviour?.ToString() ?? string.Empty));
+                    targetObject.SetActive(true);
+                    StartRoutine(DeactivateLater(targetObject));
+                }
+                break;
+            case Mode.Enable:
+                if (behaviour is not null)
+                {
+                    behaviour.Enabled = true;
+                }
+                break;
+            case Mode.Animate:
+                targetObject?.GetComponent<SimpleAnimation>()?.Play();
+                break;
+            case Mode.Deactivate:
+                targetObject?.SetActive(false);
+                break;
+            case Mode.Yeild:
+                break;
+        }
+    }
+
+    private IEnumerator DeactivateLater(SceneObject targetObject)
+    {
+        yield return new WaitSeconds(yeildTime);
+        targetObject.SetActive(false);
+    }
+}

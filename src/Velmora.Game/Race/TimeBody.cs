@@ -1,0 +1,115 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Mathematics;
+using Velmora.Engine.Physics;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Race;
+
+/// <summary>Records the car's poses every physics step and plays them back, newest first, to rewind it.</summary>
+public sealed class TimeBody : Component
+{
+    public TempData? tempData;
+
+    /// <summary>The player's car; its rigid body is taken before the first frame.</summary>
+    public SceneObject? car;
+
+    /// <summary>How far back the buffer reaches, in seconds.</summary>
+    public float recordTime = 5f;
+
+    private RigidBody? rb;
+    private bool isRewinding;
+    private bool isRecording = true;
+
+    /// <summary>Playback is running.</summary>
+    public bool IsRewinding => isRewinding;
+
+    /// <summary>Recording is on.</summary>
+    public bool IsRecording => isRecording;
+
+    protected override void OnStart()
+    {
+        tempData!.pointsInTime = new List<PointInTime>();
+        rb = car!.GetComponent<RigidBody>();
+    }
+
+    protected override void OnFrame()
+    {
+        // Development keyboard: Return held rewinds.
+        if (Runtime.Input.GetKeyDown(Key.Return))
+        {
+            StartRewind();
+        }
+        if (Runtime.Input.GetKeyUp(Key.Return))
+        {
+            StopRewind();
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (isRewinding)
+        {
+            Rewind();
+        }
+        else
+        {
+            Record();
+        }
+    }
+
+    public void StartRewind()
+    {
+        isRewinding = true;
+        rb!.IsKinematic = true;
+    }
+
+    public void StopRewind()
+    {
+        isRewinding = false;
+        rb!.IsKinematic = false;
+    }
+
+    public void StartRecording() => isRecording = true;
+
+    public void StopRecording() => isRecording = false;
+
+    private void Rewind()
+    {
+        List<PointInTime> poses = tempData!.pointsInTime;
+        if (poses.Count == 0)
+        {
+            StopRewind();
+            return;
+        }
+        PointInTime pose = poses[0];
+        rb!.Teleport(pose.position, pose.rotation);
+        poses.RemoveAt(0);
+    }
+
+    private void Record()
+    {
+        if (!isRecording)
+        {
+            return;
+        }
+        List<PointInTime> poses = tempData!.pointsInTime;
+        int limit = MathX.RoundToInt(recordTime / Time.FixedDeltaTime);
+        Transform body = car!.Transform;
+
+        // The dropped oldest pose is reused for the newest, so a full buffer records without allocating.
+        PointInTime pose;
+        if (poses.Count > limit)
+        {
+            pose = poses[^1];
+            poses.RemoveAt(poses.Count - 1);
+            pose.position = body.Position;
+            pose.rotation = body.Rotation;
+        }
+        else
+        {
+            pose = new PointInTime(body.Position, body.Rotation);
+        }
+        poses.Insert(0, pose);
+    }
+}
