@@ -124,7 +124,8 @@ public sealed class StorageServices : Component
         }
         if (asset is null)
         {
-            Log.Error($"Could not load {Path.GetFileName(path)}: no asset stands at its position in the list.");
+            // A retired position: the file is fine and the next save empties it.
+            Log.Warning($"Could not load {Path.GetFileName(path)}: no asset stands at its position in the list.");
             return;
         }
         try

@@ -1,4 +1,5 @@
 using CsCheck;
+using Velmora.Engine.Core;
 using Velmora.Engine.Storage;
 using Velmora.Game.State;
 
@@ -80,7 +81,7 @@ public sealed partial class StorageServicesTests
     }
 
     [Fact]
-    public void ValidFileForAMissingEntry_IsLoggedAndLeftInPlace()
+    public void ValidFileForAMissingEntry_IsWarnedOfAndLeftInPlace()
     {
         FloatVariable[] f = Floats(0f);
         StorageServices store = Store(null, f[0]);
@@ -90,7 +91,8 @@ public sealed partial class StorageServicesTests
         store.LoadObjects();
 
         Assert.Equal(5f, f[0].Value);
-        Assert.Contains("Player_0.pso", Assert.Single(world.Errors));
+        Assert.Empty(world.Errors);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Player_0.pso"));
         Assert.True(File.Exists(SaveFile(0)));
     }
 
