@@ -31,26 +31,34 @@ public sealed class Preferences
     /// <summary>The number of stored keys.</summary>
     public int Count => Loaded().Count;
 
+    /// <summary>Whether a value is stored under the key.</summary>
     public bool HasKey(string key) => Loaded().ContainsKey(key);
 
+    /// <summary>The text stored under the key, or the fallback.</summary>
     public string GetString(string key, string fallback = "") => Loaded().TryGetValue(key, out string? v) ? v : fallback;
 
+    /// <summary>The whole number stored under the key, or the fallback.</summary>
     public int GetInt(string key, int fallback = 0) =>
         Loaded().TryGetValue(key, out string? v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : fallback;
 
+    /// <summary>The float stored under the key, or the fallback.</summary>
     public float GetFloat(string key, float fallback = 0f) =>
         Loaded().TryGetValue(key, out string? v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : fallback;
 
+    /// <summary>Stores a text under the key and writes the file.</summary>
     public void SetString(string key, string value)
     {
         Loaded()[key] = value;
         Write();
     }
 
+    /// <summary>Stores a whole number under the key and writes the file.</summary>
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Stores a float under the key and writes the file.</summary>
     public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
+    /// <summary>Removes one key.</summary>
     public void DeleteKey(string key)
     {
         if (Loaded().Remove(key))

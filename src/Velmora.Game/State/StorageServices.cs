@@ -79,7 +79,8 @@ public sealed class StorageServices : Component
                 if (stream.Length > SafeFile.SizeLimit)
                 {
                     // The load would refuse it; keep the file that is there instead.
-                    throw new IOException($"the stored form is {stream.Length} bytes, more than the limit of {SafeFile.SizeLimit}");
+                    Log.Error($"Could not save {fileName}: the stored form is {stream.Length} bytes, more than the limit of {SafeFile.SizeLimit}");
+                    return;
                 }
                 SafeFile.WriteAtomic(path, stream);
             }
@@ -123,7 +124,8 @@ public sealed class StorageServices : Component
         }
         if (asset is null)
         {
-            Log.Error($"Could not load {Path.GetFileName(path)}: no asset stands at its position in the list.");
+            // A retired position: the file is fine and the next save empties it.
+            Log.Warning($"Could not load {Path.GetFileName(path)}: no asset stands at its position in the list.");
             return;
         }
         try

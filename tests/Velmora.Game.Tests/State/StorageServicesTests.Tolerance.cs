@@ -1,4 +1,5 @@
 using CsCheck;
+using Velmora.Engine.Core;
 using Velmora.Engine.Storage;
 using Velmora.Game.State;
 
@@ -80,7 +81,7 @@ public sealed partial class StorageServicesTests
     }
 
     [Fact]
-    public void ValidFileForAMissingEntry_IsLoggedAndLeftInPlace()
+    public void ValidFileForAMissingEntry_IsWarnedOfAndLeftInPlace()
     {
         FloatVariable[] f = Floats(0f);
         StorageServices store = Store(null, f[0]);
@@ -90,7 +91,8 @@ public sealed partial class StorageServicesTests
         store.LoadObjects();
 
         Assert.Equal(5f, f[0].Value);
-        Assert.Contains("Player_0.pso", Assert.Single(world.Errors));
+        Assert.Empty(world.Errors);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Player_0.pso"));
         Assert.True(File.Exists(SaveFile(0)));
     }
 
@@ -107,6 +109,20 @@ public sealed partial class StorageServicesTests
         Assert.False(File.Exists(SaveFile(2)));
         Assert.False(File.Exists(SafeFile.TempPathOf(SaveFile(1))));
         Assert.StartsWith("Could not save Player_1.pso: ", Assert.Single(world.Errors));
+    }
+
+    [Fact]
+    public void AssetBeyondTheSizeLimit_IsNotWritten_AndItsOldFileStays()
+    {
+        var text = Assets.Create<StringVariable>("Huge");
+        text.Value = new string('z', SafeFile.SizeLimit);
+        byte[] old = NrbfWriter.TextStream("{\"value\":\"before\"}");
+        WriteFile(0, old);
+
+        Store(text).SaveObjects();
+
+        Assert.Equal(old, File.ReadAllBytes(SaveFile(0)));
+        Assert.StartsWith("Could not save Player_0.pso: ", Assert.Single(world.Errors));
     }
 
     [Fact]
