@@ -10,7 +10,7 @@ public static class Palette
     public static readonly Color Violet = Color.Hex("#7B2CFF");
     public static readonly Color Sun = Color.Hex("#FFB347");
     public static readonly Color Night = Color.Hex("#12061F");
-    public static readonly Color Asphalt = Color.Hex("#1A1226");
+    public static readonly Color Asphalt = Color.Hex("#2B2140");
 
     /// <summary>A surface that glows in its colour.</summary>
     public static Material Glow(Color color, float strength = 1f) => new()

@@ -78,7 +78,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(width, height);
-            UiRenderer.Draw(runtime, width, height);
+            UiRenderer.Draw(runtime, width, height, renderer.Textures);
             frame++;
             if (shots.Saves(frame))
             {

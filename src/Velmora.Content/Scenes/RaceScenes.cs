@@ -59,8 +59,10 @@ public static partial class RaceScenes
         light.Color = Color.Hex("#FFD6F5");
         light.Intensity = 1.1f;
 
-        BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description));
-        Scenery.PlaceSkyline(runtime, track.Path, trackFile.Length * 7919);
+        var scenery = new Scenery();
+        BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
+        scenery.PlaceSkyline(track.Path, trackFile.Length * 7919);
+        scenery.Build(runtime);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
@@ -136,11 +138,11 @@ public static partial class RaceScenes
         setup.Hud.WireFinish(finish, setup.Manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
-    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description)
+    private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)
     {
         var placers = new Dictionary<string, Action<Runtime, TrackPlacement>>
         {
-            ["pylons"] = (rt, at) => Scenery.PlacePylons(rt, at, description.Width),
+            ["pylons"] = (_, at) => scenery.PlacePylons(at, description.Width),
         };
         RacePlacers.AddTo(placers, description.Width, Pickups.PointsLabel(RacePlacers.BonusPoints, o => o.AddComponent<MoveBonusGUI>()));
         return placers;

@@ -7,48 +7,38 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Content.Scenes;
 
 /// <summary>Roadside dressing: neon pylons by the barriers and a skyline of glowing towers further out.</summary>
-public static class Scenery
+public sealed class Scenery
 {
     private static readonly Mesh PylonMesh = MeshBuilder.Box(new Vector3(0.35f, 5f, 0.35f));
     private static readonly Mesh CapMesh = MeshBuilder.Box(new Vector3(1.1f, 0.25f, 1.1f));
+    private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
+
+    // Static pieces are batched by material; the scene draws a few big meshes instead of hundreds of boxes.
+    private readonly MeshBatch magentaPylons = new("PylonsMagenta", Palette.Glow(Palette.Magenta, 1.4f));
+    private readonly MeshBatch cyanPylons = new("PylonsCyan", Palette.Glow(Palette.Cyan, 1.4f));
+    private readonly MeshBatch magentaCaps = new("PylonCapsMagenta", Palette.Glow(Palette.Magenta, 3f));
+    private readonly MeshBatch cyanCaps = new("PylonCapsCyan", Palette.Glow(Palette.Cyan, 3f));
+    private readonly MeshBatch towers = new("Towers", Palette.Matte(Color.Hex("#1B0B33")));
+    private readonly MeshBatch magentaBands = new("TowerBandsMagenta", Palette.Glow(Palette.Magenta, 1.8f));
+    private readonly MeshBatch cyanBands = new("TowerBandsCyan", Palette.Glow(Palette.Cyan, 1.8f));
 
     /// <summary>A pair of pylons, one each side of the road, at a placement.</summary>
-    public static void PlacePylons(Runtime runtime, TrackPlacement at, float roadWidth)
+    public void PlacePylons(TrackPlacement at, float roadWidth)
     {
         Vector3 right = Vector3.Transform(Vector3.UnitX, at.Rotation);
         for (int side = -1; side <= 1; side += 2)
         {
-            Color color = (at.Index + (side > 0 ? 1 : 0)) % 2 == 0 ? Palette.Magenta : Palette.Cyan;
-            SceneObject pylon = runtime.CreateObject("Pylon");
-            pylon.Transform.SetPositionAndRotation(at.Position + right * side * (roadWidth * 0.5f + 2.2f) + Vector3.UnitY * 2.5f, at.Rotation);
-            pylon.AddComponent<MeshRenderer>().Set(PylonMesh, Palette.Glow(color, 1.4f));
-            SceneObject cap = runtime.CreateObject("PylonCap", pylon);
-            cap.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-            cap.AddComponent<MeshRenderer>().Set(CapMesh, Palette.Glow(color, 3f));
+            bool magenta = (at.Index + (side > 0 ? 1 : 0)) % 2 == 0;
+            Vector3 foot = at.Position + right * side * (roadWidth * 0.5f + 2.2f);
+            (magenta ? magentaPylons : cyanPylons).Add(PylonMesh, foot + Vector3.UnitY * 2.5f, at.Rotation);
+            (magenta ? magentaCaps : cyanCaps).Add(CapMesh, foot + Vector3.UnitY * 5.1f, at.Rotation);
         }
-    }
-
-    private static bool NearRoad(TrackPath path, Vector3 point, float clearance)
-    {
-        float limit = clearance * clearance;
-        for (int i = 0; i < path.Points.Length; i += 4)
-        {
-            Vector3 p = path.Points[i];
-            float dx = p.X - point.X;
-            float dz = p.Z - point.Z;
-            if (dx * dx + dz * dz < limit)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>Towers scattered well away from the road on both sides, lit with neon window bands.</summary>
-    public static void PlaceSkyline(Runtime runtime, TrackPath path, int seed)
+    public void PlaceSkyline(TrackPath path, int seed)
     {
         var random = new SeededRandom(seed);
-        SceneObject skyline = runtime.CreateObject("Skyline");
         for (float d = 0f; d < path.Length; d += 55f)
         {
             for (int side = -1; side <= 1; side += 2)
@@ -66,18 +56,43 @@ public static class Scenery
                 {
                     continue;
                 }
-                SceneObject tower = runtime.CreateObject("Tower", skyline);
-                tower.Transform.SetPositionAndRotation(basePoint + Vector3.UnitY * (height * 0.5f - 0.5f), Rotation.Euler(0f, random.Range(0f, 90f), 0f));
-                tower.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width, height, width)), Palette.Matte(Color.Hex("#1B0B33")));
-                Color band = random.NextFloat() < 0.5f ? Palette.Magenta : Palette.Cyan;
-                int bands = 1 + (int)(height / 22f);
-                for (int b = 0; b < bands; b++)
+                Quaternion turn = Rotation.Euler(0f, random.Range(0f, 90f), 0f);
+                Vector3 centre = basePoint + Vector3.UnitY * (height * 0.5f - 0.5f);
+                towers.Add(UnitBox, centre, turn, new Vector3(width, height, width));
+                MeshBatch bands = random.NextFloat() < 0.5f ? magentaBands : cyanBands;
+                int count = 1 + (int)(height / 22f);
+                for (int b = 0; b < count; b++)
                 {
-                    SceneObject stripe = runtime.CreateObject("TowerBand", tower);
-                    stripe.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 4f - b * 9f, 0f);
-                    stripe.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width + 0.3f, 0.6f, width + 0.3f)), Palette.Glow(band, 1.8f));
+                    Vector3 at = centre + Vector3.UnitY * (height * 0.5f - 4f - b * 9f);
+                    bands.Add(UnitBox, at, turn, new Vector3(width + 0.3f, 0.6f, width + 0.3f));
                 }
             }
         }
+    }
+
+    /// <summary>Creates the batched scenery objects.</summary>
+    public void Build(Runtime runtime)
+    {
+        SceneObject root = runtime.CreateObject("Scenery");
+        foreach (MeshBatch batch in new[] { magentaPylons, cyanPylons, magentaCaps, cyanCaps, towers, magentaBands, cyanBands })
+        {
+            batch.Build(runtime, root);
+        }
+    }
+
+    private static bool NearRoad(TrackPath path, Vector3 point, float clearance)
+    {
+        float limit = clearance * clearance;
+        for (int i = 0; i < path.Points.Length; i += 4)
+        {
+            Vector3 p = path.Points[i];
+            float dx = p.X - point.X;
+            float dz = p.Z - point.Z;
+            if (dx * dx + dz * dz < limit)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -26,16 +26,23 @@ public sealed class AutopilotRaceTests : IDisposable
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var level = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
 
+        SceneObject wrongWay = world.Runtime.FindIncludingInactive("WrongWaySign")!;
         int frames = 0;
+        int framesShowingWrongWay = 0;
         while (!world.Log.ContainsStart("Race time is: ") && frames < 60 * 120)
         {
             world.Frame();
             frames++;
+            framesShowingWrongWay += wrongWay.ActiveInHierarchy ? 1 : 0;
         }
 
         Assert.True(world.Log.ContainsStart("Race time is: "), "the autopilot did not reach the finish in two minutes");
         Assert.Contains(world.Log.Messages, m => m is "3 stars gained" or "2 stars gained" or "1 star gained" or "No stars gained");
         Assert.True(level.completed);
+        Assert.Equal(0, framesShowingWrongWay);
+        int gates = world.Runtime.FindComponents<Velmora.Game.Race.CheckPoint>().Count;
+        Assert.True(gates > 5);
+        Assert.Equal(gates, world.Runtime.Assets.Get<TempData>("RaceScratch").CheckPoints.Count);
         SceneObject endPanel = world.Runtime.FindIncludingInactive("EndRacePanel")!;
         world.Seconds(1.4f);
         Assert.False(endPanel.ActiveInHierarchy);

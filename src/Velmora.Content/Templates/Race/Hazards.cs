@@ -59,7 +59,11 @@ public static class Hazards
         SceneObject explosion = runtime.CreateObject("Explosion");
         ParticleSystem burst = explosion.AddComponent<ParticleSystem>();
         burst.PlayOnEnable = false;
-        burst.EmissionRate = 400f;
+        // One blast: a burst as it starts, then a short flare of emission.
+        burst.EmissionRate = 150f;
+        burst.Burst = 120;
+        burst.Duration = 0.35f;
+        burst.ConeAngle = 180f;
         burst.StartSpeed = 12f;
         burst.StartLifetime = 0.8f;
         burst.StartSize = 0.9f;

@@ -13,6 +13,9 @@ public static class TrackProgress
     public sealed record Pieces(RayHit Sensors, Wrong Wrong, TimeBody Recorder, SceneObject Sign, SceneObject RewindButton, SceneObject FlipButton);
 
     /// <summary>Builds the pieces for the player's car under a canvas.</summary>
+    /// <summary>How far ahead of the car's origin the sensor object sits.</summary>
+    public const float SensorLead = 1.5f;
+
     public static Pieces Build(Runtime runtime, SceneObject canvas, SceneObject car)
     {
         TempData tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
@@ -20,8 +23,8 @@ public static class TrackProgress
         SceneObject sign = UiPieces.Rect(runtime, "WrongWaySign", canvas, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(520f, 90f));
         UiPieces.Text(sign, "WRONG WAY", 72f, Palette.Magenta).RaycastTarget = false;
 
-        SceneObject rewindButton = UiPieces.Face(runtime, "RewindButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 60f), new Vector2(150f, 80f), "REWIND", Palette.Cyan);
-        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, -40f), new Vector2(150f, 80f), "FLIP", Palette.Sun);
+        SceneObject rewindButton = UiPieces.Face(runtime, "RewindButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 110f), new Vector2(150f, 80f), "REWIND", Palette.Cyan);
+        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 10f), new Vector2(150f, 80f), "FLIP", Palette.Sun);
 
         Wrong wrong = runtime.CreateObject("WrongWay").AddComponent<Wrong>();
         wrong.tempData = tempData;
@@ -34,6 +37,9 @@ public static class TrackProgress
 
         SceneObject sensorObject = runtime.CreateObject("TrackSensors", car);
         sensorObject.Layer = car.Layer;
+        // The gate rays must start ahead of the car's nose box, or a gate the nose has just entered (and listed)
+        // would still lie ahead of them and read as driving the wrong way.
+        sensorObject.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, SensorLead);
         RayHit sensors = sensorObject.AddComponent<RayHit>();
         sensors.tempData = tempData;
         sensors.car = car;

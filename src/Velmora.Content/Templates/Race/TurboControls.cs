@@ -19,10 +19,10 @@ public static class TurboControls
         TurboManager manager = runtime.CreateObject("TurboManager").AddComponent<TurboManager>();
         manager.TurboConfig = turbo;
         manager.TimerData = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
-        manager.TurboLx = Control(runtime, canvas, manager, "TurboLx", new Vector2(0f, 0f), new Vector2(110f, 260f));
-        manager.TurboRx = Control(runtime, canvas, manager, "TurboRx", new Vector2(1f, 0f), new Vector2(-110f, 260f));
+        manager.TurboLx = Control(runtime, canvas, manager, "TurboLx", new Vector2(0f, 0f), new Vector2(110f, 170f));
+        manager.TurboRx = Control(runtime, canvas, manager, "TurboRx", new Vector2(1f, 0f), new Vector2(-110f, 170f));
 
-        SceneObject gauge = UiPieces.Rect(runtime, "TurboGauge", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 22f));
+        SceneObject gauge = UiPieces.Rect(runtime, "TurboGauge", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(360f, 22f));
         Image back = gauge.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.02f, 0.15f, 0.7f);
         back.Edge = Palette.Cyan;
