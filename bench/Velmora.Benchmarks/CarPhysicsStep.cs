@@ -28,7 +28,7 @@ public sealed class RingDriver : Component
         float angle = MathF.Atan2(p.Z, p.X);
         // Anticlockwise seen from above is the way round; aim a little ahead on the centreline.
         Vector3 target = RingRoad.CentreAt(angle + 0.08f);
-        float error = MathX.SignedAngle(Transform.Forward, target - p, Vector3.UnitY);
+        float error = MathX.SignedAngle(Transform.Forward, target - p, Axes.Up);
         float throttle = car!.CurrentSpeed < Cruise ? Throttle : 0f;
         car.Move(MathX.Clamp(error / 20f, -1f, 1f), throttle, throttle, 0f);
     }
@@ -56,7 +56,7 @@ public class CarPhysicsStep
         for (int i = 0; i < Cars; i++)
         {
             float a = i * 0.05f;
-            Vector3 start = RingRoad.CentreAt(a) + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f);
+            Vector3 start = RingRoad.CentreAt(a) + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f);
             // Facing along the ring: anticlockwise from above means forward is the tangent (-sin, 0, cos).
             Quaternion facing = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)));
             SceneObject car = runtime.Instantiate(PlayerCarTemplate.Template, start, facing);

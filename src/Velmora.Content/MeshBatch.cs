@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -35,7 +36,7 @@ public sealed class MeshBatch
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             vertices.Add(Vector3.Transform(mesh.Vertices[i], m));
-            normals.Add(i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], m)) : Vector3.UnitY);
+            normals.Add(i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], m)) : Axes.Up);
             uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
         }
         for (int i = 0; i < mesh.Indices.Length; i++)

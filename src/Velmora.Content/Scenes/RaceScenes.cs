@@ -65,7 +65,7 @@ public static partial class RaceScenes
         scenery.Build(runtime);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
-        car.Transform.SetPositionAndRotation(track.StartPosition + Vector3.UnitY * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
+        car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
         if (options.Autopilot)
         {
@@ -80,7 +80,7 @@ public static partial class RaceScenes
         camera.FieldOfView = 62f;
         camera.Far = 3000f;
         cameraObject.Transform.SetPositionAndRotation(
-            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 7f + Vector3.UnitY * 3f,
+            track.StartPosition - Vector3.Transform(Vector3.UnitZ, track.StartRotation) * 7f + Axes.Up * 3f,
             track.StartRotation * Rotation.Euler(12f, 0f, 0f));
         CameraScript follow = cameraObject.AddComponent<CameraScript>();
         follow.target = car.Transform;

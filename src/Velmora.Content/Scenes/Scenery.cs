@@ -30,8 +30,8 @@ public sealed class Scenery
         {
             bool magenta = (at.Index + (side > 0 ? 1 : 0)) % 2 == 0;
             Vector3 foot = at.Position + right * side * (roadWidth * 0.5f + 2.2f);
-            (magenta ? magentaPylons : cyanPylons).Add(PylonMesh, foot + Vector3.UnitY * 2.5f, at.Rotation);
-            (magenta ? magentaCaps : cyanCaps).Add(CapMesh, foot + Vector3.UnitY * 5.1f, at.Rotation);
+            (magenta ? magentaPylons : cyanPylons).Add(PylonMesh, foot + Axes.Up * 2.5f, at.Rotation);
+            (magenta ? magentaCaps : cyanCaps).Add(CapMesh, foot + Axes.Up * 5.1f, at.Rotation);
         }
     }
 
@@ -57,13 +57,13 @@ public sealed class Scenery
                     continue;
                 }
                 Quaternion turn = Rotation.Euler(0f, random.Range(0f, 90f), 0f);
-                Vector3 centre = basePoint + Vector3.UnitY * (height * 0.5f - 0.5f);
+                Vector3 centre = basePoint + Axes.Up * (height * 0.5f - 0.5f);
                 towers.Add(UnitBox, centre, turn, new Vector3(width, height, width));
                 MeshBatch bands = random.NextFloat() < 0.5f ? magentaBands : cyanBands;
                 int count = 1 + (int)(height / 22f);
                 for (int b = 0; b < count; b++)
                 {
-                    Vector3 at = centre + Vector3.UnitY * (height * 0.5f - 4f - b * 9f);
+                    Vector3 at = centre + Axes.Up * (height * 0.5f - 4f - b * 9f);
                     bands.Add(UnitBox, at, turn, new Vector3(width + 0.3f, 0.6f, width + 0.3f));
                 }
             }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -45,7 +46,7 @@ public static partial class PlayerCarTemplate
     {
         SceneObject wheel = runtime.CreateObject(name, root);
         wheel.Layer = layer;
-        wheel.Transform.LocalPosition = WheelMounts[index] - Vector3.UnitY * SuspensionDistance * 0.4f;
+        wheel.Transform.LocalPosition = WheelMounts[index] - Axes.Up * SuspensionDistance * 0.4f;
         wheel.AddComponent<MeshRenderer>().Set(CylinderMesh.AlongX(WheelRadius, 0.3f), Palette.Matte(Color.Hex("#0C0614")));
         SceneObject hub = runtime.CreateObject(name + "Hub", wheel);
         hub.Layer = layer;

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
@@ -60,7 +61,7 @@ public static class TrackBuilder
         Quaternion finishRotation = path.RotationAt(finishDistance);
         AddLine(runtime, root, "FinishLineStripe", finishPosition, finishRotation, description.Width, Palette.Sun);
         SceneObject finish = runtime.CreateObject("Finish", root);
-        finish.Transform.SetPositionAndRotation(finishPosition + Vector3.UnitY * 2f, finishRotation);
+        finish.Transform.SetPositionAndRotation(finishPosition + Axes.Up * 2f, finishRotation);
         BoxCollider finishBox = finish.AddComponent<BoxCollider>();
         finishBox.IsTrigger = true;
         finishBox.Size = new Vector3(description.Width, 4f, 2f);
@@ -152,7 +153,7 @@ public static class TrackBuilder
     private static void AddLine(Runtime runtime, SceneObject root, string name, Vector3 position, Quaternion rotation, float width, Color color)
     {
         SceneObject stripe = runtime.CreateObject(name, root);
-        stripe.Transform.SetPositionAndRotation(position + Vector3.UnitY * 0.04f, rotation);
+        stripe.Transform.SetPositionAndRotation(position + Axes.Up * 0.04f, rotation);
         stripe.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width, 0.02f, 1.2f)), Palette.Glow(color, 3f));
         for (int side = -1; side <= 1; side += 2)
         {

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
@@ -18,11 +19,11 @@ public static class TrackMeshes
         {
             float d = path.Distances[i];
             Vector3 right = path.RightAt(d);
-            Vector3 c = path.Points[i] + Vector3.UnitY * lift;
+            Vector3 c = path.Points[i] + Axes.Up * lift;
             vertices[i * 2] = c - right * (width * 0.5f);
             vertices[i * 2 + 1] = c + right * (width * 0.5f);
-            normals[i * 2] = Vector3.UnitY;
-            normals[i * 2 + 1] = Vector3.UnitY;
+            normals[i * 2] = Axes.Up;
+            normals[i * 2 + 1] = Axes.Up;
             uvs[i * 2] = new Vector2(0f, d / width);
             uvs[i * 2 + 1] = new Vector2(1f, d / width);
         }
@@ -66,9 +67,9 @@ public static class TrackMeshes
                 float d = path.Distances[i];
                 Vector3 right = path.RightAt(d);
                 Vector3 c = path.Points[i];
-                vertices.Add(c + right * (face.offsetA * side) + Vector3.UnitY * face.yA);
-                vertices.Add(c + right * (face.offsetB * side) + Vector3.UnitY * face.yB);
-                Vector3 normal = face.up ? Vector3.UnitY : right * face.normalSide;
+                vertices.Add(c + right * (face.offsetA * side) + Axes.Up * face.yA);
+                vertices.Add(c + right * (face.offsetB * side) + Axes.Up * face.yB);
+                Vector3 normal = face.up ? Axes.Up : right * face.normalSide;
                 normals.Add(normal);
                 normals.Add(normal);
                 uvs.Add(new Vector2(0f, d / 4f));
@@ -111,11 +112,11 @@ public static class TrackMeshes
         {
             float d = path.Distances[i];
             Vector3 right = path.RightAt(d) * side;
-            Vector3 c = path.Points[i] + Vector3.UnitY * 0.03f;
+            Vector3 c = path.Points[i] + Axes.Up * 0.03f;
             vertices[i * 2] = c + right * (side < 0 ? a1 : a0);
             vertices[i * 2 + 1] = c + right * (side < 0 ? a0 : a1);
-            normals[i * 2] = Vector3.UnitY;
-            normals[i * 2 + 1] = Vector3.UnitY;
+            normals[i * 2] = Axes.Up;
+            normals[i * 2 + 1] = Axes.Up;
             uvs[i * 2] = new Vector2(0f, d);
             uvs[i * 2 + 1] = new Vector2(1f, d);
         }

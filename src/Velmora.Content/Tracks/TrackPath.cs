@@ -111,9 +111,9 @@ public sealed class TrackPath
     public Vector3 RightAt(float distance)
     {
         Vector3 tangent = TangentAt(distance);
-        return MathX.Normalized(Vector3.Cross(Vector3.UnitY, tangent));
+        return MathX.Normalized(Vector3.Cross(Axes.Up, tangent));
     }
 
     /// <summary>Rotation facing along the track at a distance.</summary>
-    public Quaternion RotationAt(float distance) => Rotation.LookRotation(TangentAt(distance), Vector3.UnitY);
+    public Quaternion RotationAt(float distance) => Rotation.LookRotation(TangentAt(distance), Axes.Up);
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
@@ -128,7 +129,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             int i = indexed ? first + k : indices.Length > 0 ? indices[first + k] : first + k;
             Vector3 p = mesh.Vertices[i];
-            Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+            Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Axes.Up;
             Vector2 uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
             EngineColor c = i < mesh.Colors.Length ? mesh.Colors[i] : EngineColor.White;
             part.Vertices[k * 3] = p.X;

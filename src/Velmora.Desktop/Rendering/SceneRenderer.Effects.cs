@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
@@ -112,7 +113,7 @@ internal sealed partial class SceneRenderer
 
     private static void Edges(in TrailPoint point, Vector3 along, float half, out Vector3 left, out Vector3 right)
     {
-        Vector3 up = point.Up.LengthSquared() > 1e-8f ? Vector3.Normalize(point.Up) : Vector3.UnitY;
+        Vector3 up = point.Up.LengthSquared() > 1e-8f ? Vector3.Normalize(point.Up) : Axes.Up;
         // Right of the direction of travel in the left-handed world: Cross(up, forward).
         Vector3 side = Vector3.Cross(up, along);
         side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : Vector3.Zero;

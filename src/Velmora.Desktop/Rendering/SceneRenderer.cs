@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
@@ -121,7 +122,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             Position = m.Translation;
             Forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
-            Up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m));
+            Up = Vector3.Normalize(Vector3.TransformNormal(Axes.Up, m));
             Right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, m));
             FieldOfView = Math.Clamp(camera.FieldOfView, 1f, 170f);
             Near = MathF.Max(0.01f, camera.Near);

@@ -87,7 +87,7 @@ public sealed partial class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>Local point to world.</summary>
     public Vector3 TransformPoint(Vector3 point)
@@ -142,7 +142,7 @@ public sealed partial class Transform
     }
 
     /// <summary>Turns the forward axis towards a world point.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axes.Up);
 
     public void LookAt(Vector3 target, Vector3 up)
     {

@@ -9,7 +9,7 @@ namespace Velmora.Engine.Mathematics;
 public static class Rotation
 {
     public static readonly Vector3 Forward = Vector3.UnitZ;
-    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Up = Axes.Up;
     public static readonly Vector3 Right = Vector3.UnitX;
 
     /// <summary>Rotation of angle degrees about an axis.</summary>
@@ -20,7 +20,7 @@ public static class Rotation
     public static Quaternion Euler(float x, float y, float z)
     {
         Quaternion qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathX.Deg2Rad);
-        Quaternion qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.Deg2Rad);
+        Quaternion qy = Quaternion.CreateFromAxisAngle(Axes.Up, y * MathX.Deg2Rad);
         Quaternion qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathX.Deg2Rad);
         return qy * qx * qz;
     }
@@ -82,7 +82,7 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>Rotation that turns from onto to.</summary>
     public static Quaternion FromTo(Vector3 from, Vector3 to)
@@ -99,7 +99,7 @@ public static class Rotation
             Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
             if (axis.LengthSquared() < 1e-6f)
             {
-                axis = Vector3.Cross(Vector3.UnitY, a);
+                axis = Vector3.Cross(Axes.Up, a);
             }
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }

@@ -39,7 +39,7 @@ public sealed partial class WheelCollider
         RigidBody? body = AttachedRigidBody;
         Transform axes = body is not null ? body.Transform : Transform;
         Quaternion bodyRotation = axes.Rotation;
-        Vector3 up = Vector3.Transform(Vector3.UnitY, bodyRotation);
+        Vector3 up = Vector3.Transform(Axes.Up, bodyRotation);
         Vector3 mount = Transform.TransformPoint(Center);
         float travel = MathF.Max(SuspensionDistance, 1e-4f);
         float reach = travel + Radius;
@@ -63,7 +63,7 @@ public sealed partial class WheelCollider
 
         // Tyre axes in the ground plane, turned by the steer angle about the body's up axis.
         Vector3 normal = ray.Normal;
-        Vector3 steered = Vector3.Transform(Vector3.UnitZ, bodyRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathX.Deg2Rad));
+        Vector3 steered = Vector3.Transform(Vector3.UnitZ, bodyRotation * Quaternion.CreateFromAxisAngle(Axes.Up, SteerAngle * MathX.Deg2Rad));
         Vector3 forward = MathX.Normalized(steered - normal * Vector3.Dot(steered, normal));
         if (forward == Vector3.Zero)
         {

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 
@@ -150,7 +151,7 @@ public sealed partial class WheelCollider : Component
         Vector3 up = axes.Up;
         float drop = grounded ? (1f - compression) * SuspensionDistance : SuspensionDistance;
         position = Transform.TransformPoint(Center) - up * drop;
-        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Mathematics.MathX.Deg2Rad);
+        Quaternion steer = Quaternion.CreateFromAxisAngle(Axes.Up, SteerAngle * Mathematics.MathX.Deg2Rad);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinDegrees * Mathematics.MathX.Deg2Rad);
         rotation = Quaternion.Normalize(Transform.Rotation * steer * spin);
     }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
@@ -16,7 +17,7 @@ public static partial class MeshBuilder
             {
                 float fx = (float)x / segmentsX;
                 float fz = (float)z / segmentsZ;
-                parts.AddVertex(new Vector3((fx - 0.5f) * size.X, 0f, (fz - 0.5f) * size.Y), Vector3.UnitY, new Vector2(fx, fz) * uvTiles);
+                parts.AddVertex(new Vector3((fx - 0.5f) * size.X, 0f, (fz - 0.5f) * size.Y), Axes.Up, new Vector2(fx, fz) * uvTiles);
             }
         }
         int row = segmentsX + 1;
@@ -139,11 +140,11 @@ public static partial class MeshBuilder
             var outward = new Vector3(0f, mid.Y - c.Y, mid.Z - c.Z);
             if (Vector3.Dot(normal, outward) < 0f)
             {
-                parts.AddQuad(a, d, e, b, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                parts.AddQuad(a, d, e, b, Vector2.Zero, Vector2.UnitX, Vector2.One, new Vector2(0f, 1f));
             }
             else
             {
-                parts.AddQuad(a, b, e, d, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+                parts.AddQuad(a, b, e, d, Vector2.Zero, new Vector2(0f, 1f), Vector2.One, Vector2.UnitX);
             }
         }
         for (int side = -1; side <= 1; side += 2)

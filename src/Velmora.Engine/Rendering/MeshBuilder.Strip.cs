@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
@@ -144,7 +145,7 @@ public static partial class MeshBuilder
     private static Vector3 SideOf(Vector3 along)
     {
         // Right of forward in the left-handed world: Cross(up, forward).
-        Vector3 side = Vector3.Cross(Vector3.UnitY, along);
+        Vector3 side = Vector3.Cross(Axes.Up, along);
         side.Y = 0f;
         return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.Zero;
     }

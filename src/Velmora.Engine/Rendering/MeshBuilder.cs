@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
@@ -17,8 +18,8 @@ public static partial class MeshBuilder
         {
             int start = vertices.Count;
             Vector3 c = n * new Vector3(h.X, h.Y, h.Z);
-            Vector3 du = u * Vector3.Abs(Vector3.Dot(u, Vector3.UnitX) * h.X * Vector3.UnitX + Vector3.Dot(u, Vector3.UnitY) * h.Y * Vector3.UnitY + Vector3.Dot(u, Vector3.UnitZ) * h.Z * Vector3.UnitZ).Length();
-            Vector3 dv = v * Vector3.Abs(Vector3.Dot(v, Vector3.UnitX) * h.X * Vector3.UnitX + Vector3.Dot(v, Vector3.UnitY) * h.Y * Vector3.UnitY + Vector3.Dot(v, Vector3.UnitZ) * h.Z * Vector3.UnitZ).Length();
+            Vector3 du = u * Vector3.Abs(Vector3.Dot(u, Vector3.UnitX) * h.X * Vector3.UnitX + Vector3.Dot(u, Axes.Up) * h.Y * Axes.Up + Vector3.Dot(u, Vector3.UnitZ) * h.Z * Vector3.UnitZ).Length();
+            Vector3 dv = v * Vector3.Abs(Vector3.Dot(v, Vector3.UnitX) * h.X * Vector3.UnitX + Vector3.Dot(v, Axes.Up) * h.Y * Axes.Up + Vector3.Dot(v, Vector3.UnitZ) * h.Z * Vector3.UnitZ).Length();
             vertices.Add(c - du - dv);
             vertices.Add(c + du - dv);
             vertices.Add(c + du + dv);
@@ -33,12 +34,12 @@ public static partial class MeshBuilder
             uvs.Add(new Vector2(0, 1));
             indices.AddRange(new[] { start, start + 2, start + 1, start, start + 3, start + 2 });
         }
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(Vector3.UnitX, Vector3.UnitZ, Axes.Up);
+        Face(-Vector3.UnitX, -Vector3.UnitZ, Axes.Up);
+        Face(Axes.Up, Vector3.UnitX, Vector3.UnitZ);
+        Face(-Axes.Up, Vector3.UnitX, -Vector3.UnitZ);
+        Face(Vector3.UnitZ, -Vector3.UnitX, Axes.Up);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Axes.Up);
         return new Mesh { Name = "box", Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uvs = uvs.ToArray(), Indices = indices.ToArray() };
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
@@ -60,7 +61,7 @@ internal sealed class MeshParts
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
         float length = n.Length();
-        return length > 1e-12f ? n / length : Vector3.UnitY;
+        return length > 1e-12f ? n / length : Axes.Up;
     }
 
     public Mesh ToMesh(string name) => new()

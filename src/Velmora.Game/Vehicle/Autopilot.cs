@@ -84,7 +84,7 @@ public sealed class Autopilot : Component
         Vector3 aim = line.PointAhead(index, reach);
         Vector3 beyond = line.PointAhead(index, reach * 2.5f);
         aim += Dodge(position, aim);
-        float error = MathX.SignedAngle(Flat(Transform.Forward), Flat(aim - position), Vector3.UnitY);
+        float error = MathX.SignedAngle(Flat(Transform.Forward), Flat(aim - position), Axes.Up);
         float bend = MathX.Angle(Flat(aim - position), Flat(beyond - aim));
         TargetSpeed = MathX.Lerp(CruiseSpeed, BendSpeed, bend / SharpBend);
 
@@ -132,7 +132,7 @@ public sealed class Autopilot : Component
     private Vector3 Dodge(Vector3 position, Vector3 aim)
     {
         Vector3 forward = MathX.Normalized(Flat(aim - position));
-        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 right = Vector3.Cross(Axes.Up, forward);
         Vector3 shift = Vector3.Zero;
         float nearest = AvoidRange;
         for (int i = 0; i < obstacles.Count; i++)

@@ -117,7 +117,7 @@ public sealed partial class CarController : Component
         if (MathF.Abs(m_OldRotation - heading) < 10f)
         {
             float turnAdjust = (heading - m_OldRotation) * settings.m_SteerHelper;
-            Quaternion velRotation = Rotation.AngleAxis(turnAdjust, Vector3.UnitY);
+            Quaternion velRotation = Rotation.AngleAxis(turnAdjust, Axes.Up);
             m_Rigidbody!.Velocity = Vector3.Transform(m_Rigidbody.Velocity, velRotation);
         }
         m_OldRotation = heading;

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Audio;
@@ -101,7 +102,7 @@ public sealed class WheelEffects : Component
             yield return null;
         }
         m_SkidTrail.SetParent(Transform);
-        m_SkidTrail.LocalPosition = -System.Numerics.Vector3.UnitY * m_WheelCollider!.Radius;
+        m_SkidTrail.LocalPosition = -Velmora.Engine.Mathematics.Axes.Up * m_WheelCollider!.Radius;
     }
 
     /// <summary>Leaves the current trail behind in the world, to vanish after a while.</summary>

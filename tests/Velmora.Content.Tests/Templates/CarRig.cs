@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Templates;
 using Velmora.Engine.Core;
@@ -62,7 +63,7 @@ internal sealed class CarRig
     public RigidBody Body { get; }
 
     /// <summary>Signed angle from the car's nose to its velocity about up, in degrees.</summary>
-    public float Drift => Engine.Mathematics.MathX.SignedAngle(Root.Transform.Forward, Body.Velocity, Vector3.UnitY);
+    public float Drift => Engine.Mathematics.MathX.SignedAngle(Root.Transform.Forward, Body.Velocity, Axes.Up);
 
     public void Steps(int count, bool cameraFollows = false)
     {
@@ -70,7 +71,7 @@ internal sealed class CarRig
         {
             if (cameraFollows)
             {
-                Camera.Transform.Position = Root.Transform.Position - Root.Transform.Forward * 8f + Vector3.UnitY * 3f;
+                Camera.Transform.Position = Root.Transform.Position - Root.Transform.Forward * 8f + Axes.Up * 3f;
             }
             World.Frame(Time.FixedStep);
         }

@@ -10,7 +10,7 @@ public class GpuSpaceTests
     private static Vector2 Screen(Vector3 world, Vector3 eye, Quaternion look)
     {
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, look);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, look);
+        Vector3 up = Vector3.Transform(Axes.Up, look);
         Matrix4x4 clip = GpuSpace.View(eye, forward, up) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.1f, 100f);
         Vector4 p = Vector4.Transform(new Vector4(GpuSpace.Point(world), 1f), clip);
         Assert.True(p.W > 0f, "the point should be in front of the camera");
@@ -29,7 +29,7 @@ public class GpuSpaceTests
         Vector3 ahead = eye + Vector3.Transform(new Vector3(0f, 0f, 10f), look);
 
         Vector2 right = Screen(ahead + Vector3.Transform(Vector3.UnitX * 2f, look), eye, look);
-        Vector2 up = Screen(ahead + Vector3.Transform(Vector3.UnitY * 2f, look), eye, look);
+        Vector2 up = Screen(ahead + Vector3.Transform(Axes.Up * 2f, look), eye, look);
 
         Assert.True(right.X > 0.05f && MathF.Abs(right.Y) < 1e-3f, $"right landed at {right}");
         Assert.True(up.Y > 0.05f && MathF.Abs(up.X) < 1e-3f, $"up landed at {up}");

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Effects;
 using Velmora.Testing;
@@ -35,7 +36,7 @@ public class RibbonTrailTests
         Assert.Equal(5, trail.PointCount);
         Assert.Equal(0f, trail.GetPoint(0).Position.Z, 4);
         Assert.Equal(2f, trail.GetPoint(4).Position.Z, 4);
-        Assert.Equal(Vector3.UnitY, trail.GetPoint(4).Up);
+        Assert.Equal(Axes.Up, trail.GetPoint(4).Up);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
@@ -22,7 +23,7 @@ public class SteadyStateTests
             RigidBody body = GetComponent<RigidBody>()!;
             body.AddForceAtPosition(new Vector3(0f, 0f, 0.5f), body.WorldCenterOfMass + new Vector3(0.3f, 0.2f, 0f));
             body.AddTorque(new Vector3(0f, 0.01f, 0f), ForceMode.Acceleration);
-            if (Runtime.Physics.Raycast(Transform.Position, -Vector3.UnitY, out RaycastHit hit, 5f))
+            if (Runtime.Physics.Raycast(Transform.Position, -Axes.Up, out RaycastHit hit, 5f))
             {
                 Hits += hit.Distance > 0f ? 1 : 0;
             }

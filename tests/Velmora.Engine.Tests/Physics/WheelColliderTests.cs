@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 
 namespace Velmora.Engine.Tests.Physics;
@@ -171,7 +172,7 @@ public class WheelColliderWorldTests
         Assert.True(wheel.GetGroundHit(out WheelHit hit));
         Assert.Equal("Ground", hit.Collider!.Name);
         Assert.Equal(0f, hit.Point.Y, 3);
-        Assert.Equal(System.Numerics.Vector3.UnitY, hit.Normal);
+        Assert.Equal(Velmora.Engine.Mathematics.Axes.Up, hit.Normal);
         // 0.65 m of reach used out of 0.8: half compressed.
         Assert.Equal(0.5f, wheel.Compression, 3);
         wheel.GetWorldPose(out System.Numerics.Vector3 position, out _);

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Rendering;
 
@@ -75,7 +76,7 @@ public class MeshBuilderTests
             // Measured square to the line, the band is as wide as asked, and its right edge is to the driver's right.
             float width = (across - along * Vector3.Dot(across, along)).Length();
             Assert.InRange(width, 7.9f, 8.1f);
-            Assert.True(Vector3.Dot(across, Vector3.Cross(Vector3.UnitY, along)) > 0f);
+            Assert.True(Vector3.Dot(across, Vector3.Cross(Axes.Up, along)) > 0f);
         }
     }
 

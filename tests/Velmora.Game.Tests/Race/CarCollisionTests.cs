@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -30,7 +31,7 @@ public class CarCollisionTests
         listener.Response.Add(() => destroyedRaises++);
 
         car = race.World.Add<CarCollision>("Car");
-        car.Transform.SetPositionAndRotation(new Vector3(3f, 0f, 40f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        car.Transform.SetPositionAndRotation(new Vector3(3f, 0f, 40f), Quaternion.CreateFromAxisAngle(Axes.Up, 1f));
         car.vcam = cam;
         car.DestroyEvent = destroyed;
         car.Explosion = explosion;

@@ -68,7 +68,7 @@ public class CarControllerGroundTests
         car.Root.Transform.Rotation = Rotation.Euler(0f, before + 5f, 0f);
         car.Body.Velocity = new Vector3(0f, 0f, 10f);
         car.Controller.Move(0f, 0f, 0f, 0f);
-        float turned = MathX.SignedAngle(Vector3.UnitZ, car.Body.Velocity, Vector3.UnitY);
+        float turned = MathX.SignedAngle(Vector3.UnitZ, car.Body.Velocity, Axes.Up);
         Assert.Equal(5f * 0.644f, turned, 2);
         Assert.Equal(before + 5f, car.Controller.OldRotation, 3);
     }

@@ -114,7 +114,7 @@ public class CarControllerTests
     public void Footbrake_BrakesWhenRollingForwardAbove5Mph_OtherwiseReversesOnAllWheels(float mph, float angle, bool brakes)
     {
         TestCar car = Started(new CarData { m_TractionControl = 0f });
-        Vector3 direction = Vector3.Transform(Vector3.UnitZ, Rotation.AngleAxis(angle, Vector3.UnitY));
+        Vector3 direction = Vector3.Transform(Vector3.UnitZ, Rotation.AngleAxis(angle, Axes.Up));
         car.Body.Velocity = TestCar.VelocityForMph(mph, direction);
         car.Controller.Move(0f, -1f, -1f, 0f);
         Assert.Equal(1f, car.Controller.BrakeInput);

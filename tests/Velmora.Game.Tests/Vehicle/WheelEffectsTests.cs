@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
@@ -32,7 +33,7 @@ public class WheelEffectsTests
 
         car.Effects[1].EmitTyreSmoke();
         Assert.True(car.Effects[1].skidding);
-        Assert.Equal(car.Wheels[1].Transform.Position - Vector3.UnitY * 0.36f, smoke.Transform.Position);
+        Assert.Equal(car.Wheels[1].Transform.Position - Axes.Up * 0.36f, smoke.Transform.Position);
         Transform trail = car.Wheels[1].Transform.GetChild(0);
         Assert.Equal(new Vector3(0f, -0.36f, 0f), trail.LocalPosition);
         car.Effects[1].EmitTyreSmoke();

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Audio;
 using Velmora.Engine.Audio;
@@ -20,7 +21,7 @@ public static class Hazards
     {
         SceneObject o = runtime.CreateObject("Obstacle");
         o.Tag = "Obstacle";
-        o.Transform.SetPositionAndRotation(position + Vector3.UnitY * 0.8f, rotation);
+        o.Transform.SetPositionAndRotation(position + Axes.Up * 0.8f, rotation);
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(2.4f, 1.6f, 2.4f);

@@ -1,3 +1,4 @@
+using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Audio;
 using Velmora.Engine.Audio;
@@ -44,7 +45,7 @@ public static class Pickups
     public static Bonus Place(Runtime runtime, Vector3 position, float points, ObjectTemplate pointsLabel)
     {
         SceneObject o = runtime.CreateObject("Bonus");
-        o.Transform.Position = position + Vector3.UnitY;
+        o.Transform.Position = position + Axes.Up;
         SphereCollider volume = o.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = 1.2f;
