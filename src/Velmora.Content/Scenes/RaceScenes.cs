@@ -119,7 +119,7 @@ public static partial class RaceScenes
             Hud = hud,
         };
         WireFinish(setup);
-        WireRaceRules(setup);
+        WireRaceRules(setup, options);
         // The loading screen draws over every panel.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }
@@ -148,7 +148,7 @@ public static partial class RaceScenes
         return placers;
     }
 
-    private static void WireRaceRules(RaceSetup setup)
+    private static void WireRaceRules(RaceSetup setup, ContentOptions options)
     {
         Runtime runtime = setup.Runtime;
         GameManagerConfig config = setup.Manager.GMConfig!;
@@ -160,6 +160,10 @@ public static partial class RaceScenes
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, setup.Manager.CheckLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
-        TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        if (options.Demo == "wrongway")
+        {
+            setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
     }
 }
