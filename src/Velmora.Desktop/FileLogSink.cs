@@ -6,8 +6,13 @@ namespace Velmora.Desktop;
 internal sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private readonly TextLogSink lines;
 
-    private FileLogSink(StreamWriter writer) => this.writer = writer;
+    private FileLogSink(StreamWriter writer)
+    {
+        this.writer = writer;
+        lines = new TextLogSink(writer);
+    }
 
     /// <summary>Opens the log file, or returns null (and the game goes on) when the folder cannot be written.</summary>
     public static FileLogSink? TryOpen(string folder, string name)
@@ -25,16 +30,11 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
-    {
-        string prefix = level switch
-        {
-            LogLevel.Warning => "warning: ",
-            LogLevel.Error => "error: ",
-            _ => string.Empty,
-        };
-        writer.WriteLine(prefix + message);
-    }
+    public void Write(LogLevel level, string message) => lines.Write(level, message);
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        lines.FlushRepeats();
+        writer.Dispose();
+    }
 }

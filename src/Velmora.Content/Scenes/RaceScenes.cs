@@ -145,6 +145,14 @@ public static partial class RaceScenes
             ["pylons"] = (_, at) => scenery.PlacePylons(at, description.Width),
         };
         RacePlacers.AddTo(placers, description.Width, Pickups.PointsLabel(RacePlacers.BonusPoints, o => o.AddComponent<MoveBonusGUI>()));
+        ObjectPooler? pool = null;
+        placers["firingPoint"] = (rt, at) =>
+        {
+            // One pool serves every firing point of the scene.
+            pool ??= FiringPoints.Pool(rt, FiringPoints.Pulse(0.6f), 4);
+            TrackFeatures.PlaceLaserGantry(rt, at, description.Width);
+        };
+        placers["lightShow"] = (rt, at) => TrackFeatures.PlaceLightShow(rt, at, description);
         return placers;
     }
 

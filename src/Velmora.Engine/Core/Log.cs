@@ -58,22 +58,48 @@ public sealed class CapturingLogSink : ILogSink
     public void Clear() => lines.Clear();
 }
 
-/// <summary>Writes lines to a text writer with a level prefix for warnings and errors.</summary>
+/// <summary>
+/// Writes lines to a text writer with a level prefix for warnings and errors. A line repeated many times in a row
+/// is written once, then counted, so that a message logged every frame does not bury the rest.
+/// </summary>
 public sealed class TextLogSink : ILogSink
 {
     private readonly TextWriter writer;
+    private LogLevel lastLevel;
+    private string? lastMessage;
+    private int repeats;
 
     public TextLogSink(TextWriter writer) => this.writer = writer;
 
     public void Write(LogLevel level, string message)
     {
-        string prefix = level switch
+        if (level == lastLevel && message == lastMessage)
         {
-            LogLevel.Warning => "warning: ",
-            LogLevel.Error => "error: ",
-            _ => string.Empty,
-        };
-        writer.WriteLine(prefix + message);
+            repeats++;
+            return;
+        }
+        FlushRepeats();
+        lastLevel = level;
+        lastMessage = message;
+        writer.WriteLine(Prefix(level) + message);
         writer.Flush();
     }
+
+    /// <summary>Writes the count of a repeated line that is still pending.</summary>
+    public void FlushRepeats()
+    {
+        if (repeats > 0)
+        {
+            writer.WriteLine($"{Prefix(lastLevel)}{lastMessage} (repeated {repeats} more times)");
+            writer.Flush();
+            repeats = 0;
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => string.Empty,
+    };
 }
