@@ -5,4 +5,7 @@ public sealed class ContentOptions
 {
     /// <summary>The player car drives itself along the track's centreline.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>A scripted demonstration to run in the race: "wrongway" turns the car round and rewinds it.</summary>
+    public string? Demo { get; init; }
 }

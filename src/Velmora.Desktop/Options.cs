@@ -23,6 +23,8 @@ public sealed class Options
 
     public bool Autopilot { get; set; }
 
+    public string? Demo { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -81,6 +83,10 @@ public sealed class Options
                 case "--autopilot":
                     o.Autopilot = true;
                     break;
+                case "--demo":
+                    o.Demo = Next();
+                    o.Autopilot = true;
+                    break;
                 case "--size":
                     string[] wh = (Next() ?? string.Empty).Split('x');
                     if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
@@ -109,6 +115,7 @@ public sealed class Options
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
+          --demo wrongway     autopilot, then turn round through the gates and hold the rewind
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

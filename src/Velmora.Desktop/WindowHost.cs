@@ -13,7 +13,8 @@ public static class WindowHost
     public const float MaxFrameDelta = 0.1f;
 
     // Capture runs count allocations from this frame on, once scenes have loaded and meshes are up.
-    private const int SteadyFrom = 60;
+    // Past the countdown, the filling of the rewind buffer and the physics world's first growth.
+    private const int SteadyFrom = 600;
 
     public static int Run(Runtime runtime, Options options)
     {
@@ -133,7 +134,7 @@ public static class WindowHost
         // The first frames upload meshes and textures; medians show the steady pace.
         double ms = Median(frameTicks);
         string fps = ms > 0 ? Number(1000.0 / ms, 1) : "?";
-        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn; {(allocated >= 0 ? allocated.ToString(System.Globalization.CultureInfo.InvariantCulture) : "?")} bytes allocated after frame {SteadyFrom}");
+        runtime.Log.Info($"Drew {frameTicks.Length} frames at {width}x{height}: median {Number(ms, 2)} ms a frame ({fps} a second), of which the game's frame {Number(Median(gameTicks), 2)} ms; {drawCalls} meshes drawn; {(allocated >= 0 ? allocated.ToString(System.Globalization.CultureInfo.InvariantCulture) : "?")} bytes allocated after frame {SteadyFrom}{(allocated >= 0 ? $" ({Number(allocated / (float)Math.Max(1, frameTicks.Length - SteadyFrom), 1)} a frame)" : string.Empty)}");
     }
 
     private static double Median(long[] ticks)

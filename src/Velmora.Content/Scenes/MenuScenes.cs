@@ -60,7 +60,7 @@ public static class MenuScenes
         SceneObject tagline = runtime.CreateObject("Tagline", canvas);
         HudStyle.Place(tagline, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(1000f, 40f), new Vector2(0.5f, 0.5f));
         Label taglineLabel = tagline.AddComponent<Label>();
-        taglineLabel.Text = "<color=#22E6FF>RACE THE NIGHT</color>  \u2022  <color=#FFB347>CHASE THE SUN</color>";
+        taglineLabel.Text = "<color=#22E6FF>RACE THE NIGHT</color>  /  <color=#FFB347>CHASE THE SUN</color>";
         taglineLabel.FontSize = 30f;
 
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);

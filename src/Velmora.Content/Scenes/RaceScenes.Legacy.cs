@@ -40,7 +40,7 @@ public static partial class RaceScenes
             .Add(manager.RaceEnds, "GameManagerOld.RaceEnds")
             .Add(setup.Driver.RaceEnded, "CarUserControl.RaceEnded");
 
-        FinishShared(setup, manager.CheckLife);
+        FinishShared(setup, options, manager.CheckLife);
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)

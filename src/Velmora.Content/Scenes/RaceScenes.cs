@@ -71,7 +71,7 @@ public static partial class RaceScenes
 
         WireFinish(setup, manager);
         WireRaceRules(setup, manager);
-        FinishShared(setup, manager.CheckLife);
+        FinishShared(setup, options, manager.CheckLife);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -142,13 +142,17 @@ public static partial class RaceScenes
     }
 
     // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
-    private static void FinishShared(RaceSetup setup, Action checkLife)
+    private static void FinishShared(RaceSetup setup, ContentOptions options, Action checkLife)
     {
         Runtime runtime = setup.Runtime;
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
-        TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        if (options.Demo == "wrongway")
+        {
+            setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
         // The loading screen draws over every panel.
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }

@@ -43,14 +43,14 @@ public static partial class RaceHudBuilder
         stars.silver = StarImage(runtime, end, "Silver", 0f);
         stars.gold = StarImage(runtime, end, "Gold", 130f);
         Button restart = HudStyle.Button(runtime, end, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 40f), new Vector2(240f, 80f), Palette.Cyan);
-        Button map = HudStyle.Button(runtime, end, "MapButton", "MAP", new Vector2(0.5f, 0f), new Vector2(140f, 40f), new Vector2(240f, 80f), Palette.Violet);
+        Button map = HudStyle.Button(runtime, end, "MapButton", "MENU", new Vector2(0.5f, 0f), new Vector2(140f, 40f), new Vector2(240f, 80f), Palette.Violet);
         end.SetActive(false);
 
         SceneObject pause = HudStyle.Panel(runtime, canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 480f), Palette.Cyan);
         Title(runtime, pause, "PauseTitle", "PAUSED", 120f, Palette.Cyan);
         Button resume = HudStyle.Button(runtime, pause, "ResumeButton", "RESUME", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(320f, 80f), Palette.Magenta);
         Button pauseRestart = HudStyle.Button(runtime, pause, "PauseRestartButton", "RESTART", new Vector2(0.5f, 1f), new Vector2(-130f, -240f), new Vector2(240f, 72f), Palette.Cyan);
-        Button pauseMap = HudStyle.Button(runtime, pause, "PauseMapButton", "MAP", new Vector2(0.5f, 1f), new Vector2(130f, -240f), new Vector2(240f, 72f), Palette.Violet);
+        Button pauseMap = HudStyle.Button(runtime, pause, "PauseMapButton", "MENU", new Vector2(0.5f, 1f), new Vector2(130f, -240f), new Vector2(240f, 72f), Palette.Violet);
         SceneObject rowObject = runtime.CreateObject("ControlModes", pause);
         HudStyle.Place(rowObject, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(600f, 110f));
         Label caption = HudStyle.Text(runtime, rowObject, "ControlModesCaption", "CONTROLS", 22f, Palette.Magenta);

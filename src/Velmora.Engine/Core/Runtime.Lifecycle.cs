@@ -24,6 +24,7 @@ public sealed partial class Runtime
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = new();
     private readonly List<SceneObject> subtree = new();
+    private readonly List<SceneObject> destroyScratch = new();
     private Scene? buildingScene;
     private bool anyDestroyed;
 
@@ -295,7 +296,8 @@ public sealed partial class Runtime
         {
             return;
         }
-        var all = new List<SceneObject>();
+        // Reused: destroying is routine in a race (pickups, pooled shots), and nested destroys take their own copy.
+        List<SceneObject> all = destroyScratch.Count == 0 ? destroyScratch : new List<SceneObject>();
         CollectSubtree(target, all);
         foreach (SceneObject o in all)
         {
@@ -332,6 +334,7 @@ public sealed partial class Runtime
         target.Transform.DetachForDestroy();
         roots.Remove(target);
         anyDestroyed = true;
+        all.Clear();
     }
 
     private void ProcessDestroys()

@@ -26,6 +26,7 @@ public static partial class JsonFields
             throw new JsonException("The stored form of an object must be a JSON object.");
         }
         OverwriteObject(target, doc.RootElement, resolver);
+        (target as IStoredForm)?.AfterOverwrite();
     }
 
     private static void OverwriteObject(object target, JsonElement element, IAssetResolver? resolver)

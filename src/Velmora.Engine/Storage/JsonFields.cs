@@ -99,6 +99,7 @@ public static partial class JsonFields
 
     private static void WriteObject(Utf8JsonWriter writer, object value)
     {
+        (value as IStoredForm)?.BeforeWrite();
         writer.WriteStartObject();
         foreach (FieldInfo field in StoredFields(value.GetType()))
         {

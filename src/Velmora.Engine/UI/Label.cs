@@ -11,8 +11,34 @@ public sealed class Label : Component
     private char[] visible = new char[32];
     private int visibleLength;
     private string? parsedFor;
+    private string text = string.Empty;
 
-    public string Text { get; set; } = string.Empty;
+    // Text set from characters lives here until someone asks for it as a string, so a readout rewritten every frame
+    // (the race clock) parses and draws without making one.
+    private char[]? pending;
+    private int pendingLength;
+    private bool pendingNewer;
+    private bool pendingParsed;
+
+    public string Text
+    {
+        get
+        {
+            if (pendingNewer)
+            {
+                text = new string(pending!, 0, pendingLength);
+                pendingNewer = false;
+                // The parse of the characters stands for the string made from them.
+                parsedFor = pendingParsed ? text : null;
+            }
+            return text;
+        }
+        set
+        {
+            text = value;
+            pendingNewer = false;
+        }
+    }
 
     public float FontSize { get; set; } = 32f;
 
@@ -83,14 +109,41 @@ public sealed class Label : Component
     /// <summary>Whether a run is drawn bold.</summary>
     public bool BoldOf(in TextRun run) => Bold || run.Bold;
 
-    private void EnsureParsed()
+    /// <summary>Sets the text from characters, the same as setting <see cref="Text"/> to them, without making a string until it is read.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
     {
-        string text = Text ?? string.Empty;
-        if (ReferenceEquals(text, parsedFor))
+        if (pendingNewer ? characters.SequenceEqual(pending.AsSpan(0, pendingLength)) : characters.SequenceEqual(text ?? string.Empty))
         {
             return;
         }
-        visibleLength = RichText.Parse(text, ref visible, runs);
-        parsedFor = text;
+        if (pending is null || characters.Length > pending.Length)
+        {
+            pending = new char[Math.Max(characters.Length, 16)];
+        }
+        characters.CopyTo(pending);
+        pendingLength = characters.Length;
+        pendingNewer = true;
+        pendingParsed = false;
+        parsedFor = null;
+    }
+
+    private void EnsureParsed()
+    {
+        if (pendingNewer)
+        {
+            if (!pendingParsed)
+            {
+                visibleLength = RichText.Parse(pending!.AsSpan(0, pendingLength), ref visible, runs);
+                pendingParsed = true;
+            }
+            return;
+        }
+        string current = text ?? string.Empty;
+        if (ReferenceEquals(current, parsedFor))
+        {
+            return;
+        }
+        visibleLength = RichText.Parse(current, ref visible, runs);
+        parsedFor = current;
     }
 }

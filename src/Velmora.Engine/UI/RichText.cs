@@ -11,7 +11,7 @@ public static class RichText
     private const int MaxDepth = 16;
 
     /// <summary>Parses text into the visible buffer (grown when short) and runs; returns the visible length.</summary>
-    public static int Parse(string text, ref char[] visible, List<TextRun> runs)
+    public static int Parse(ReadOnlySpan<char> text, ref char[] visible, List<TextRun> runs)
     {
         runs.Clear();
         // Tag stacks live on the stack: parsing runs whenever a label's text changes, often every frame.
@@ -28,10 +28,11 @@ public static class RichText
             char ch = text[i];
             if (ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
                 if (close > i)
                 {
-                    ReadOnlySpan<char> tag = text.AsSpan(i + 1, close - i - 1);
+                    ReadOnlySpan<char> tag = text.Slice(i + 1, close - i - 1);
                     if (TryReadTag(tag, out TagKind kind, out Color color, out float size, out bool isRelative))
                     {
                         Flush(runs, ref runStart, length, colors, colorDepth, sizes, relative, sizeDepth, bold);

@@ -26,7 +26,11 @@ public sealed class CameraScript : Component
         Transform.Position = position;
 
         Quaternion look = Rotation.LookRotation(followed.Position - position, followed.Up);
-        Quaternion rotation = smoothRotation ? Rotation.Slerp(Transform.Rotation, look, dt * rotationDamping) : look;
+        // The turn is taken between levelled rotations: between two far-apart views (a rewind or a spin puts the
+        // car half a turn round) the shortest turn of the raw views passes over the top and would roll the camera.
+        Vector3 lookEuler = Rotation.ToEuler(look);
+        Quaternion levelLook = Rotation.Euler(0f, lookEuler.Y, lookEuler.Z);
+        Quaternion rotation = smoothRotation ? Rotation.Slerp(Transform.Rotation, levelLook, dt * rotationDamping) : levelLook;
 
         Vector3 euler = Rotation.ToEuler(rotation);
         Transform.Rotation = Rotation.Euler(0f, euler.Y, euler.Z);

@@ -15,6 +15,10 @@ public sealed class CarUI : Component
     private float shown = float.NaN;
     private string text = string.Empty;
 
+    // The car publishes whole speeds: each one's text is kept once made, so speeding up and slowing down again
+    // through the same readings allocates nothing.
+    private readonly string?[] wholeSpeeds = new string?[512];
+
     protected override void OnStart() => Refresh();
 
     protected override void OnFrame() => Refresh();
@@ -26,8 +30,18 @@ public sealed class CarUI : Component
         if (value != shown)
         {
             shown = value;
-            text = Format.Number(value) + " MPH";
+            text = TextOf(value);
         }
         label.Text = text;
+    }
+
+    private string TextOf(float value)
+    {
+        int whole = (int)value;
+        if (whole != value || whole < 0 || whole >= wholeSpeeds.Length)
+        {
+            return Format.Number(value) + " MPH";
+        }
+        return wholeSpeeds[whole] ??= Format.Number(value) + " MPH";
     }
 }

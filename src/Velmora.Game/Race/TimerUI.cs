@@ -14,7 +14,8 @@ public sealed class TimerUI : Component
     /// <summary>Turns the readout yellow; for callback lists.</summary>
     public void ChangeColor() => TimerText!.Color = new Color(1f, 0.92156863f, 0.015686275f, 1f);
 
-    protected override void OnStart() => TimerText!.Text = StringTime!.Value;
+    // The clock's characters go to the label as they are: no string is made for a reading nobody reads as one.
+    protected override void OnStart() => TimerText!.SetText(StringTime!.Chars);
 
-    protected override void OnFrame() => TimerText!.Text = StringTime!.Value;
+    protected override void OnFrame() => TimerText!.SetText(StringTime!.Chars);
 }

@@ -11,7 +11,7 @@ public sealed class Timers : Component
 
     private float timer;
 
-    // Reused for every reading: the shared text is the one allocation a frame costs.
+    // Reused for every reading; the shared text takes the characters, so a running clock makes no string.
     private readonly char[] text = new char[16];
 
     /// <summary>Starts or stops the clock; for callback lists.</summary>
@@ -41,18 +41,18 @@ public sealed class Timers : Component
         data.minutes = m;
         data.seconds = s;
         data.fraction = c;
-        data.StringTime!.Value = Reading(m, s, c);
+        data.StringTime!.SetChars(Reading(m, s, c));
     }
 
     /// <summary>Minutes (two digits or more), seconds and hundredths, two digits each, joined by colons.</summary>
-    private string Reading(int minutes, int seconds, int hundredths)
+    private ReadOnlySpan<char> Reading(int minutes, int seconds, int hundredths)
     {
         int length = WriteAtLeastTwoDigits(minutes, 0);
         text[length++] = ':';
         length = WriteAtLeastTwoDigits(seconds, length);
         text[length++] = ':';
         length = WriteAtLeastTwoDigits(hundredths, length);
-        return new string(text, 0, length);
+        return text.AsSpan(0, length);
     }
 
     private int WriteAtLeastTwoDigits(int value, int at)

@@ -1,16 +1,54 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Storage;
 
 namespace Velmora.Game.State;
 
 /// <summary>A shared text; never absent, empty when new.</summary>
-public sealed class StringVariable : DataAsset
+public sealed class StringVariable : DataAsset, IStoredForm
 {
     [Stored]
     private string value = string.Empty;
 
+    // Text set from characters stays here until it is read as a string, so a text rewritten every frame (the race
+    // clock) and shown through Chars makes no string at all.
+    private char[]? pending;
+    private int pendingLength;
+    private bool pendingNewer;
+
     public string Value
     {
-        get => value;
-        set => this.value = value;
+        get
+        {
+            if (pendingNewer)
+            {
+                value = new string(pending!, 0, pendingLength);
+                pendingNewer = false;
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value;
+            pendingNewer = false;
+        }
     }
+
+    /// <summary>The text as characters, without making a string; valid until the text next changes.</summary>
+    public ReadOnlySpan<char> Chars => pendingNewer ? pending.AsSpan(0, pendingLength) : value.AsSpan();
+
+    /// <summary>Sets the text from characters, the same as setting <see cref="Value"/> to them.</summary>
+    public void SetChars(ReadOnlySpan<char> characters)
+    {
+        if (pending is null || characters.Length > pending.Length)
+        {
+            pending = new char[Math.Max(characters.Length, 16)];
+        }
+        characters.CopyTo(pending);
+        pendingLength = characters.Length;
+        pendingNewer = true;
+    }
+
+    void IStoredForm.BeforeWrite() => _ = Value;
+
+    void IStoredForm.AfterOverwrite() => pendingNewer = false;
 }

@@ -79,4 +79,22 @@ public sealed class LabelTests
 
         Assert.True(world.Runtime.Ui.DebugText.Entries.IsEmpty);
     }
+
+    [Fact]
+    public void SetText_FromCharacters_ShowsAndReadsAsTheText_AndAStringSetAgainWins()
+    {
+        var world = new TestWorld();
+        Label label = world.Add<Label>();
+        label.Text = "<b>A</b>";
+        Assert.Equal("A", label.VisibleText.ToString());
+
+        label.SetText("<color=cyan>00:01:23</color>");
+        Assert.Equal("00:01:23", label.VisibleText.ToString());
+        Assert.Equal("<color=cyan>00:01:23</color>", label.Text);
+
+        label.SetText("00:01:24");
+        label.Text = "<b>A</b>";
+        Assert.Equal("A", label.VisibleText.ToString());
+        Assert.True(label.BoldOf(label.Runs[0]));
+    }
 }

@@ -49,6 +49,20 @@ public class CameraScriptTests
     }
 
     [Fact]
+    public void Camera_SwingsRoundWithoutRolling_WhenTheCarIsTurnedHalfRound()
+    {
+        world.Frames(300, Time.FixedStep);
+        car.Transform.Rotation = Rotation.Euler(0f, 270f, 0f);
+        for (int i = 0; i < 200; i++)
+        {
+            world.Frames(1, Time.FixedStep);
+            float roll = follow.Transform.EulerAngles.Z;
+            Assert.True(roll < 1f || roll > 359f, $"roll {roll} at step {i}");
+        }
+        Assert.Equal(270f, follow.Transform.EulerAngles.Y, 0);
+    }
+
+    [Fact]
     public void Camera_NeverPitches_WhenTheCarClimbs()
     {
         car.Transform.Rotation = Rotation.Euler(-20f, 0f, 0f);

@@ -46,4 +46,18 @@ public class VariableTests
         Assert.Equal((CarDriveType.FourWheelDrive, 150f, SpeedType.MPH, 5), (car.m_CarDriveType, car.m_Topspeed, car.m_SpeedType, car.NoOfGears));
         Assert.Equal(-1, new LevelData().Index);
     }
+
+    [Fact]
+    public void StringVariable_SetFromCharacters_ReadsAsTheText_IsStoredAsIt_AndALoadWins()
+    {
+        var text = new StringVariable();
+        text.SetChars("01:02:03");
+        Assert.Equal("01:02:03", text.Chars.ToString());
+        Assert.Contains("01:02:03", Velmora.Engine.Storage.JsonFields.Write(text));
+
+        text.SetChars("01:02:04");
+        Velmora.Engine.Storage.JsonFields.Overwrite(text, "{\"value\":\"loaded\"}", null);
+        Assert.Equal("loaded", text.Value);
+        Assert.Equal("loaded", text.Chars.ToString());
+    }
 }

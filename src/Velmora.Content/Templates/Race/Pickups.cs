@@ -1,3 +1,4 @@
+using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Audio;
@@ -41,6 +42,14 @@ public static class Pickups
         return o;
     });
 
+    // One spin a second and a gentle bob, shared by every bonus.
+    private static readonly AnimationClip SpinClip = AnimationClip.Create("BonusSpin", loop: true)
+        .Rotation(0f, Vector3.Zero).Rotation(1f, new Vector3(0f, 360f, 0f))
+        .Position(0f, Vector3.Zero).Position(0.5f, new Vector3(0f, 0.25f, 0f)).Position(1f, Vector3.Zero)
+        .Build();
+
+    private static readonly Velmora.Engine.Rendering.Material GemMaterial = Palette.Glow(Palette.Sun, 1.1f);
+
     /// <summary>A bonus at a position, worth some race points, wired to the shared race roles.</summary>
     public static Bonus Place(Runtime runtime, Vector3 position, float points, ObjectTemplate pointsLabel)
     {
@@ -56,9 +65,11 @@ public static class Pickups
         bonus.OutputPoints = runtime.Assets.Get<FloatVariable>(RaceAssets.RacePoints);
         bonus.IsDriving = runtime.Assets.Get<BoolVariable>(RaceAssets.IsDriving);
 
-        SceneObject gem = runtime.CreateObject("BonusGem", o);
+        SceneObject spinner = runtime.CreateObject("BonusSpin", o);
+        spinner.AddComponent<SimpleAnimation>().Clip = SpinClip;
+        SceneObject gem = runtime.CreateObject("BonusGem", spinner);
         gem.Transform.LocalRotation = Velmora.Engine.Mathematics.Rotation.Euler(45f, 0f, 45f);
-        gem.AddComponent<MeshRenderer>().Set(GemMesh, Palette.Glow(Palette.Sun, 3f));
+        gem.AddComponent<MeshRenderer>().Set(GemMesh, GemMaterial);
         return bonus;
     }
 }

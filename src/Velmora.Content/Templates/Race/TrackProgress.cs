@@ -12,10 +12,10 @@ public static class TrackProgress
     /// <summary>What the track-progress pieces are, for tests and further wiring.</summary>
     public sealed record Pieces(RayHit Sensors, Wrong Wrong, TimeBody Recorder, SceneObject Sign, SceneObject RewindButton, SceneObject FlipButton);
 
-    /// <summary>Builds the pieces for the player's car under a canvas.</summary>
     /// <summary>How far ahead of the car's origin the sensor object sits.</summary>
     public const float SensorLead = 1.5f;
 
+    /// <summary>Builds the pieces for the player's car under a canvas.</summary>
     public static Pieces Build(Runtime runtime, SceneObject canvas, SceneObject car)
     {
         TempData tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);

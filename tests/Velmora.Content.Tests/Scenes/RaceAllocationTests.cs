@@ -1,0 +1,58 @@
+using Velmora.Content.Scenes;
+using Velmora.Engine.Core;
+using Velmora.Game.State;
+using Velmora.Testing;
+
+namespace Velmora.Content.Tests.Scenes;
+
+public sealed class RaceAllocationTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-allocation-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects()
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder;
+        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        var points = world.Runtime.Assets.Get<FloatVariable>("RacePoints");
+        var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
+        // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
+        world.Frames(600);
+
+        // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list and an object
+        // created or destroyed sets up or tears down its parts: those frames are events, not the steady race.
+        int quietFrames = 0;
+        long quietBytes = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            float pointsBefore = points.Value;
+            int gatesBefore = scratch.CheckPoints.Count;
+            int objectsBefore = world.Runtime.Objects.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Frame();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore)
+            {
+                quietFrames++;
+                quietBytes += used;
+            }
+        }
+
+        Assert.Empty(world.Errors);
+        Assert.True(quietFrames > 500, $"only {quietFrames} of 600 frames were free of events");
+        // What remains (336 bytes over these frames when written) is a handful of 56 to 88 byte allocations from
+        // the car's physics step on some steps and a speed text the readout had not met yet; a kilobyte keeps a
+        // per-frame cost (the clock text alone was 40 bytes a frame, 24 KB here) far out of bounds.
+        Assert.True(quietBytes <= 1024, $"{quietBytes} bytes over {quietFrames} quiet frames");
+    }
+}
