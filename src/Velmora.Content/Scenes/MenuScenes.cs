@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content.Audio;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
@@ -18,6 +19,7 @@ public static class MenuScenes
     public static readonly (string Scene, string Title)[] Races =
     {
         (RaceScenes.SunsetStrip, "SUNSET STRIP"),
+        (RaceScenes.MidnightRun, "MIDNIGHT RUN"),
     };
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(MainMenu, Build);
@@ -83,6 +85,7 @@ public static class MenuScenes
         totals.label = totalLabel;
         totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
         totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
+        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Velmora.Content.Audio;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
 using Velmora.Content.Ui;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
@@ -22,8 +24,14 @@ public static partial class RaceScenes
 
     public static void Register(Runtime runtime, ContentOptions options)
     {
-        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, "sunset_strip.json", "MapLevel00"));
+        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, SunsetStripStyle));
+        runtime.Scenes.Register(MidnightRun, rt => BuildLegacyRace(rt, options, MidnightRunStyle));
     }
+
+    /// <summary>What sets one race scene apart from another before the race rules are wired.</summary>
+    private sealed record RaceStyle(string TrackFile, string MapLevel, Color LightColor, float LightIntensity, Func<MusicBank, AudioClip> Music, Action<SceneLook>? Look = null);
+
+    private static readonly RaceStyle SunsetStripStyle = new("sunset_strip.json", "MapLevel00", Color.Hex("#FFD6F5"), 1.1f, bank => bank.SunsetChase);
 
     /// <summary>Everything a race scene holds, for the parts that are wired after the track and car exist.</summary>
     public sealed class RaceSetup
@@ -33,8 +41,6 @@ public static partial class RaceScenes
         public required BuiltTrack Track { get; init; }
 
         public required SceneObject Canvas { get; init; }
-
-        public required GameManager Manager { get; init; }
 
         public required LevelLoader Loader { get; init; }
 
@@ -47,21 +53,47 @@ public static partial class RaceScenes
         public required RaceHud Hud { get; init; }
     }
 
-    private static void BuildRace(Runtime runtime, ContentOptions options, string trackFile, string mapLevelName)
+    private static void BuildRace(Runtime runtime, ContentOptions options, RaceStyle style)
+    {
+        AssetCatalog assets = runtime.Assets;
+        RaceSetup setup = BuildShared(runtime, options, style);
+        SceneObject canvas = setup.Canvas;
+        GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
+        manager.playerData = assets.Get<PlayerData>("PlayerData");
+        manager.mapLevelData = assets.Get<UIMapLevelData>(style.MapLevel);
+        manager.levelScene = assets.Get<LevelScene>("LevelScene");
+        manager.levelLoader = setup.Loader;
+        manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
+        manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
+        manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
+        setup.Hud.WireRace(manager, MenuScenes.MainMenu);
+
+        WireFinish(setup, manager);
+        WireRaceRules(setup, manager);
+        FinishShared(setup, options, manager.CheckLife);
+    }
+
+    // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
+    private static RaceSetup BuildShared(Runtime runtime, ContentOptions options, RaceStyle style)
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
-        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
+        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, style.TrackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
         sun.Transform.Rotation = Rotation.Euler(35f, -30f, 0f);
         Light light = sun.AddComponent<Light>();
-        light.Color = Color.Hex("#FFD6F5");
-        light.Intensity = 1.1f;
+        light.Color = style.LightColor;
+        light.Intensity = style.LightIntensity;
+        if (style.Look is not null)
+        {
+            style.Look(runtime.CreateObject("Look").AddComponent<SceneLook>());
+        }
 
         var scenery = new Scenery();
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
-        scenery.PlaceSkyline(track.Path, trackFile.Length * 7919);
+        scenery.PlaceSkyline(track.Path, style.TrackFile.Length * 7919);
         scenery.Build(runtime);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
@@ -87,41 +119,42 @@ public static partial class RaceScenes
         follow.distance = 7f;
         follow.height = 2.6f;
 
-
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         LoadingScreenBuilder.Stretch(canvas.AddComponent<RectTransform>());
 
-        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, mapLevelName));
+        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
-        GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
-        manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
-        manager.playerData = assets.Get<PlayerData>("PlayerData");
-        manager.mapLevelData = assets.Get<UIMapLevelData>(mapLevelName);
-        manager.levelScene = assets.Get<LevelScene>("LevelScene");
-        manager.levelLoader = loader;
-        manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
-        manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
-        manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
-        hud.WireRace(manager, MenuScenes.MainMenu);
+        SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
 
-        var setup = new RaceSetup
+        return new RaceSetup
         {
             Runtime = runtime,
             Track = track,
             Canvas = canvas,
-            Manager = manager,
             Loader = loader,
             Camera = cameraObject,
             Car = car,
             Driver = driver,
             Hud = hud,
         };
-        WireFinish(setup);
-        WireRaceRules(setup, options);
+    }
+
+    // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
+    private static void FinishShared(RaceSetup setup, ContentOptions options, Action checkLife)
+    {
+        Runtime runtime = setup.Runtime;
+        Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
+        Hazards.ListenForDestruction(runtime, checkLife);
+        TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        if (options.Demo == "wrongway")
+        {
+            setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
         // The loading screen draws over every panel.
-        loader.loadingScreen!.Transform.SetAsLastSibling();
+        setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)
@@ -132,10 +165,10 @@ public static partial class RaceScenes
         return group;
     }
 
-    private static void WireFinish(RaceSetup setup)
+    private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, setup.Manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)
@@ -156,22 +189,13 @@ public static partial class RaceScenes
         return placers;
     }
 
-    private static void WireRaceRules(RaceSetup setup, ContentOptions options)
+    private static void WireRaceRules(RaceSetup setup, GameManager manager)
     {
-        Runtime runtime = setup.Runtime;
-        GameManagerConfig config = setup.Manager.GMConfig!;
+        GameManagerConfig config = manager.GMConfig!;
         // The config is shared by every race scene: its lists are wired afresh for this scene's objects.
         config.GameFinish.Clear();
         config.EnableCar.Clear();
-        SceneObject gameOver = GameOverPanel.Build(runtime, setup.Canvas, setup.Manager, MenuScenes.MainMenu);
+        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager, MenuScenes.MainMenu);
         config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
-        Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
-        Hazards.ListenForDestruction(runtime, setup.Manager.CheckLife);
-        TurboControls.Build(runtime, setup.Canvas, setup.Car);
-        TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
-        if (options.Demo == "wrongway")
-        {
-            setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
-        }
     }
 }

@@ -12,9 +12,9 @@ public static class LegacyRaceManager
     /// <summary>
     /// The manager with its medal message label, end and pause panels, bound to the shared roles and the medals of
     /// assets/legacy (best first). The caller binds the finish trigger to RaceEnds and the destruction channel to
-    /// CheckLife.
+    /// CheckLife. A scene with panels of its own passes them; otherwise bare ones are made.
     /// </summary>
-    public static GameManagerOld Build(Runtime runtime, SceneObject canvas, LevelLoader loader)
+    public static GameManagerOld Build(Runtime runtime, SceneObject canvas, LevelLoader loader, SceneObject? endPanel = null, SceneObject? pausePanel = null)
     {
         AssetCatalog assets = runtime.Assets;
         GameManagerOld manager = runtime.CreateObject("GameManagerOld").AddComponent<GameManagerOld>();
@@ -35,8 +35,8 @@ public static class LegacyRaceManager
         SceneObject message = UiPieces.Rect(runtime, "MedalMessage", canvas, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(900f, 110f));
         manager.InfoText = UiPieces.Text(message, "BEAT THE CLOCK", 56f, Palette.Cyan);
         manager.InfoText.RaycastTarget = false;
-        manager.EndRacePanel = Panel(runtime, canvas, "EndRacePanel", "RACE OVER");
-        manager.PausePanel = Panel(runtime, canvas, "PausePanel", "PAUSED");
+        manager.EndRacePanel = endPanel ?? Panel(runtime, canvas, "EndRacePanel", "RACE OVER");
+        manager.PausePanel = pausePanel ?? Panel(runtime, canvas, "PausePanel", "PAUSED");
         return manager;
     }
 

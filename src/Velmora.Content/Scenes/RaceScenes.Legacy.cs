@@ -1,0 +1,112 @@
+using System.Numerics;
+using Velmora.Content.Templates.Race;
+using Velmora.Content.Ui;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Race;
+using Velmora.Game.State;
+
+namespace Velmora.Content.Scenes;
+
+public static partial class RaceScenes
+{
+    /// <summary>The night run, raced on the earlier race manager with its medal messages.</summary>
+    public const string MidnightRun = "Level01_MidnightRun";
+
+    private static readonly RaceStyle MidnightRunStyle = new("midnight_run.json", "MapLevel01", Color.Hex("#9FE8FF"), 0.8f, bank => bank.MidnightGrid, NightLook);
+
+    private static readonly Color Bronze = Color.Hex("#CD7F32");
+    private static readonly Color Silver = Color.Hex("#D0D8E8");
+    private static readonly Color Gold = Color.Hex("#FFD700");
+
+    private static void BuildLegacyRace(Runtime runtime, ContentOptions options, RaceStyle style)
+    {
+        AssetCatalog assets = runtime.Assets;
+        RaceSetup setup = BuildShared(runtime, options, style);
+        RaceHud hud = setup.Hud;
+        GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
+        WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
+        BuildMedalPanel(runtime, hud, manager);
+
+        PlayerCrossing finish = setup.Track.FinishTrigger.AddComponent<PlayerCrossing>();
+        finish.IsDriving = manager.IsDriving;
+        TurboData turbo = assets.Get<TurboData>(RaceAssets.TurboData);
+        Timers clock = hud.Clock;
+        // The clock stops first so that the manager rates its last reading, as at the other race's finish.
+        finish.Crossed
+            .Add(() => turbo.Used = false, "TurboData.Used")
+            .Add(clock.IsRunning, false, "Timers.IsRunning")
+            .Add(manager.RaceEnds, "GameManagerOld.RaceEnds")
+            .Add(setup.Driver.RaceEnded, "CarUserControl.RaceEnded");
+
+        FinishShared(setup, options, manager.CheckLife);
+    }
+
+    private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)
+    {
+        hud.PauseButton.OnClick.Add(manager.PauseGame, "GameManagerOld.PauseGame");
+        hud.ResumeButton.OnClick.Add(manager.PauseGame, "GameManagerOld.PauseGame");
+        hud.RestartButton.OnClick.Add(manager.RestartGame, "GameManagerOld.RestartGame");
+        hud.PauseRestartButton.OnClick.Add(manager.RestartGame, "GameManagerOld.RestartGame");
+        hud.MapButton.OnClick.Add(manager.MapLevel, leaveScene, "GameManagerOld.MapLevel");
+        hud.PauseMapButton.OnClick.Add(manager.MapLevel, leaveScene, "GameManagerOld.MapLevel");
+    }
+
+    // The end panel's stars become the medals, rated by time, and its message repeats the manager's hidden label.
+    private static void BuildMedalPanel(Runtime runtime, RaceHud hud, GameManagerOld manager)
+    {
+        AssetCatalog assets = runtime.Assets;
+        StarsAnimation stars = hud.Stars;
+        runtime.Destroy(stars);
+        CrystalAnimation medals = hud.EndRacePanel.AddComponent<CrystalAnimation>();
+        medals.TimerData = manager.TimerData;
+        medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>("Crystals") };
+        medals.playerData = assets.Get<PlayerData>("PlayerData");
+        // The medal panel wants the easiest limit first; the manager's list is best first.
+        for (int i = manager.winningConditions.Count - 1; i >= 0; i--)
+        {
+            medals.winningConditions.Add(manager.winningConditions[i]);
+        }
+        medals.bronze = Medal(stars.bronze!, Bronze);
+        medals.silver = Medal(stars.silver!, Silver);
+        medals.gold = Medal(stars.gold!, Gold);
+
+        SceneObject echoObject = runtime.CreateObject("EndMessage", hud.EndRacePanel);
+        HudStyle.Place(echoObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -84f), new Vector2(560f, 44f), new Vector2(0.5f, 0.5f));
+        Label echoLabel = echoObject.AddComponent<Label>();
+        echoLabel.FontSize = 36f;
+        echoLabel.Bold = true;
+        echoLabel.Color = Palette.Cyan;
+        echoLabel.RaycastTarget = false;
+        MessageEcho echo = echoObject.AddComponent<MessageEcho>();
+        echo.source = manager.InfoText;
+        echo.target = echoLabel;
+    }
+
+    private static SceneObject Medal(SceneObject star, Color color)
+    {
+        star.GetComponent<Image>()!.Color = color;
+        return star;
+    }
+
+    // A deeper night: a cold cyan moon low ahead, more stars and thicker fog.
+    private static void NightLook(SceneLook look)
+    {
+        look.SkyTop = Color.Hex("#010008");
+        look.SkyMiddle = Color.Hex("#0A0633");
+        look.SkyHorizon = Color.Hex("#1E2A7A");
+        look.SunTop = Color.Hex("#F2FFFF");
+        look.SunBottom = Color.Hex("#22E6FF");
+        look.SunRadius = 8f;
+        look.SunElevation = 16f;
+        look.StarBrightness = 1f;
+        look.MountainColor = Color.Hex("#05020F");
+        look.MountainEdgeColor = Color.Hex("#FF2BD6");
+        look.FogColor = Color.Hex("#0B0C30");
+        look.FogDensity = 0.0065f;
+        look.GridColor = Color.Hex("#22E6FF");
+        look.FloorColor = Color.Hex("#03010A");
+        look.Ambient = Color.Hex("#262050");
+    }
+}

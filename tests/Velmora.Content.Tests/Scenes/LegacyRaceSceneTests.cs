@@ -1,0 +1,89 @@
+using Velmora.Content.Scenes;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Race;
+using Velmora.Game.State;
+using Velmora.Testing;
+
+namespace Velmora.Content.Tests.Scenes;
+
+public sealed class LegacyRaceSceneTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-legacy-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private TestWorld Start(bool autopilot)
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder;
+        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = autopilot });
+        world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
+        return world;
+    }
+
+    [Fact]
+    public void MidnightRun_LoadsOnTheLegacyManager_WithItsMessageAndPanelsHidden()
+    {
+        TestWorld world = Start(autopilot: false);
+        world.Seconds(1f);
+
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+        Assert.Null(world.Runtime.FindComponent<GameManager>());
+        Assert.True(manager.IsDriving!.Value);
+        Assert.Equal("BEAT THE CLOCK", manager.InfoText!.Text);
+        Assert.Same(world.Runtime.FindIncludingInactive("EndRacePanel"), manager.EndRacePanel);
+        Assert.False(manager.EndRacePanel!.ActiveInHierarchy);
+        Assert.False(manager.PausePanel!.ActiveInHierarchy);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Autopilot_FinishesTheMidnightRun_AndTheEndPanelSaysTimeIsUp()
+    {
+        TestWorld world = Start(autopilot: true);
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+        TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");
+        int frames = 0;
+        while (!manager.isDone && frames < 60 * 150)
+        {
+            world.Frame();
+            frames++;
+        }
+        Assert.True(manager.isDone, "the autopilot did not reach the finish in two and a half minutes");
+        Assert.False(manager.IsDriving!.Value);
+        // The label went quiet five seconds in, so the medal's words give way to the time-up message.
+        Assert.Equal("Time Is Up!", manager.InfoText!.Text);
+        Assert.False(manager.InfoText.Enabled);
+
+        world.Seconds(1.6f);
+        Assert.True(manager.EndRacePanel!.ActiveInHierarchy);
+        Assert.Contains("Time Is Up!", world.Log.Messages);
+        Assert.Equal("Time Is Up!", world.Runtime.Find("EndMessage")!.GetComponent<Label>()!.Text);
+        CrystalAnimation medals = manager.EndRacePanel.GetComponent<CrystalAnimation>()!;
+        Assert.True(medals.Won >= 0, $"no medal for {clock.StringTime!.Value}");
+        Assert.True(world.Runtime.Find("Bronze")!.ActiveInHierarchy);
+        Assert.Equal(medals.Won + 1, world.Runtime.Assets.Get<FloatVariable>("Crystals").Value);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void LegacyManager_RatesByTheShippedMedals_BestFirst()
+    {
+        TestWorld world = Start(autopilot: false);
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+
+        string[] files = Directory.GetFiles(Path.Combine(GameContent.AssetFolder, "legacy")).Select(Path.GetFileNameWithoutExtension).Order().ToArray()!;
+        Assert.Equal(new[] { "MedalBronze", "MedalGold", "MedalSilver" }, files);
+        Assert.Equal(new[] { "MedalGold", "MedalSilver", "MedalBronze" }, manager.winningConditions.Select(c => c.AssetName));
+        int[] limits = manager.winningConditions.Select(c => c.minutes * 6000 + c.seconds * 100 + c.fraction).ToArray();
+        Assert.True(limits[0] < limits[1] && limits[1] < limits[2]);
+        Assert.All(manager.winningConditions, c => Assert.False(string.IsNullOrEmpty(c.desc)));
+    }
+}
