@@ -6,6 +6,7 @@ using Velmora.Content.Tracks;
 using Velmora.Content.Ui;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -127,6 +128,10 @@ public static partial class RaceScenes
         hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
+        // Escape does what the pause button does, whichever manager the button is wired to.
+        KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
+        pauseKey.key = Key.Escape;
+        pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
 
         return new RaceSetup
         {

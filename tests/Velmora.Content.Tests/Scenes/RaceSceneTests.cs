@@ -53,4 +53,25 @@ public class RaceSceneTests
         Assert.InRange(car.Transform.Position.Y, -0.5f, 2f);
         Assert.Empty(world.Errors);
     }
+
+    [Fact]
+    public void EscapeKey_PausesAndResumesTheRace()
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        world.Frames(5);
+
+        world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
+        world.Frames(2);
+        Assert.Equal(0f, world.Runtime.Time.TimeScale);
+        Assert.True(world.Runtime.FindIncludingInactive("PausePanel")!.ActiveInHierarchy);
+
+        world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, false);
+        world.Frame();
+        world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
+        world.Frames(2);
+        Assert.Equal(1f, world.Runtime.Time.TimeScale);
+        Assert.Empty(world.Errors);
+    }
 }
