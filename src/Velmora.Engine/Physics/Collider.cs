@@ -56,6 +56,13 @@ public abstract class Collider : Component
     /// <summary>Creates the shapes, placed by a translation and rotation in the holding body's frame.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 translation, Quaternion rotation, Vector3 scale);
 
+    /// <summary>Stores a new size or placement and rebuilds the shapes at the next step.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        field = value;
+        Invalidate();
+    }
+
     /// <summary>Rebuilds the shapes at the next step after a size or kind change.</summary>
     protected void Invalidate()
     {
