@@ -1,5 +1,5 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 
 namespace Velmora.Content.Tracks;
@@ -12,34 +12,14 @@ public static class TrackMeshes
     {
         int n = path.Points.Length;
         var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
-        var uvs = new Vector2[n * 2];
-        var indices = new int[(n - 1) * 6];
         for (int i = 0; i < n; i++)
         {
-            float d = path.Distances[i];
-            Vector3 right = path.RightAt(d);
+            Vector3 right = path.RightAt(path.Distances[i]);
             Vector3 c = path.Points[i] + Axes.Up * lift;
             vertices[i * 2] = c - right * (width * 0.5f);
             vertices[i * 2 + 1] = c + right * (width * 0.5f);
-            normals[i * 2] = Axes.Up;
-            normals[i * 2 + 1] = Axes.Up;
-            uvs[i * 2] = new Vector2(0f, d / width);
-            uvs[i * 2 + 1] = new Vector2(1f, d / width);
         }
-        for (int i = 0; i < n - 1; i++)
-        {
-            int a = i * 2;
-            int k = i * 6;
-            // Clockwise seen from above in this left-handed world.
-            indices[k] = a;
-            indices[k + 1] = a + 2;
-            indices[k + 2] = a + 1;
-            indices[k + 3] = a + 1;
-            indices[k + 4] = a + 2;
-            indices[k + 5] = a + 3;
-        }
-        return new Mesh { Name = "road", Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices };
+        return FlatBand("road", path, vertices, width);
     }
 
     /// <summary>A wall along one edge of the road: side = -1 for the left edge, +1 for the right.</summary>
@@ -103,27 +83,38 @@ public static class TrackMeshes
     {
         int n = path.Points.Length;
         var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
-        var uvs = new Vector2[n * 2];
-        var indices = new int[(n - 1) * 6];
         float a0 = width * 0.5f - lineWidth - 0.3f;
         float a1 = width * 0.5f - 0.3f;
         for (int i = 0; i < n; i++)
         {
-            float d = path.Distances[i];
-            Vector3 right = path.RightAt(d) * side;
+            Vector3 right = path.RightAt(path.Distances[i]) * side;
             Vector3 c = path.Points[i] + Axes.Up * 0.03f;
             vertices[i * 2] = c + right * (side < 0 ? a1 : a0);
             vertices[i * 2 + 1] = c + right * (side < 0 ? a0 : a1);
+        }
+        return FlatBand("edge_line", path, vertices, 1f);
+    }
+
+    // Edge pairs laid along the path, facing up, with v the distance along it over uvLength.
+    private static Mesh FlatBand(string name, TrackPath path, Vector3[] vertices, float uvLength)
+    {
+        int n = path.Points.Length;
+        var normals = new Vector3[n * 2];
+        var uvs = new Vector2[n * 2];
+        var indices = new int[(n - 1) * 6];
+        for (int i = 0; i < n; i++)
+        {
+            float v = path.Distances[i] / uvLength;
             normals[i * 2] = Axes.Up;
             normals[i * 2 + 1] = Axes.Up;
-            uvs[i * 2] = new Vector2(0f, d);
-            uvs[i * 2 + 1] = new Vector2(1f, d);
+            uvs[i * 2] = new Vector2(0f, v);
+            uvs[i * 2 + 1] = new Vector2(1f, v);
         }
         for (int i = 0; i < n - 1; i++)
         {
             int a = i * 2;
             int k = i * 6;
+            // Clockwise seen from above in this left-handed world.
             indices[k] = a;
             indices[k + 1] = a + 2;
             indices[k + 2] = a + 1;
@@ -131,6 +122,6 @@ public static class TrackMeshes
             indices[k + 4] = a + 2;
             indices[k + 5] = a + 3;
         }
-        return new Mesh { Name = "edge_line", Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices };
+        return new Mesh { Name = name, Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices };
     }
 }
