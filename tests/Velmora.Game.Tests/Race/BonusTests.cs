@@ -3,6 +3,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Race;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Race;
 

@@ -1,11 +1,12 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.Race;
 using Velmora.Game.State;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Race;
 

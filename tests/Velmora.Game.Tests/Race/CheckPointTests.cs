@@ -1,6 +1,7 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Game.Race;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Race;
 

@@ -1,5 +1,6 @@
 using Velmora.Engine.Physics;
 using Velmora.Game.Race;
+using Velmora.Testing;
 
 namespace Velmora.Game.Tests.Race;
 
