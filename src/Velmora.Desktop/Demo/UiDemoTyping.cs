@@ -1,5 +1,5 @@
-using Velmora.Engine.UI;
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 
 namespace Velmora.Desktop.Demo;
 

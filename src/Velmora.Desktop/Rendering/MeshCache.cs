@@ -1,10 +1,10 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
-using EngineMesh = Velmora.Engine.Rendering.Mesh;
 using EngineColor = Velmora.Engine.Rendering.Color;
+using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
 namespace Velmora.Desktop.Rendering;
 

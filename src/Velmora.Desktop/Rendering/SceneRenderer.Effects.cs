@@ -1,8 +1,8 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using EngineColor = Velmora.Engine.Rendering.Color;
 
 namespace Velmora.Desktop.Rendering;

@@ -1,7 +1,7 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using EngineCamera = Velmora.Engine.Rendering.Camera;
 using EngineColor = Velmora.Engine.Rendering.Color;

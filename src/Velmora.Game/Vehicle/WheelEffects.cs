@@ -1,9 +1,9 @@
-using Velmora.Engine.Mathematics;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 
 namespace Velmora.Game.Vehicle;

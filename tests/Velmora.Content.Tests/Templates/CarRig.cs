@@ -1,7 +1,7 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Templates;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.Vehicle;
 using Velmora.Testing;

@@ -1,6 +1,6 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Effects;

@@ -1,6 +1,6 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Testing;
 using Xunit.Abstractions;

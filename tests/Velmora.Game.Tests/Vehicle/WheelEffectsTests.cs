@@ -1,7 +1,7 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using Velmora.Game.Vehicle;
 using Velmora.Testing;
 

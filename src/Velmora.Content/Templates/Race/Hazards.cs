@@ -1,9 +1,9 @@
-using Velmora.Engine.Mathematics;
 using System.Numerics;
 using Velmora.Content.Audio;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Race;
