@@ -12,7 +12,7 @@ public static class LoadingScreenBuilder
     public static LevelLoader Build(Runtime runtime, SceneObject canvas)
     {
         SceneObject screen = runtime.CreateObject("LoadingScreen", canvas);
-        Stretch(screen.AddComponent<RectTransform>());
+        screen.AddComponent<RectTransform>().Stretch();
         screen.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.96f);
 
         SceneObject title = runtime.CreateObject("LoadingTitle", screen);
@@ -32,7 +32,7 @@ public static class LoadingScreenBuilder
         Slider slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
         SceneObject fill = runtime.CreateObject("Fill", bar);
-        Stretch(fill.AddComponent<RectTransform>());
+        fill.AddComponent<RectTransform>().Stretch();
         Image fillImage = fill.AddComponent<Image>();
         fillImage.Color = Palette.Cyan;
         fillImage.FillAmount = 0f;
@@ -56,11 +56,5 @@ public static class LoadingScreenBuilder
     }
 
     /// <summary>Makes a rectangle fill its parent.</summary>
-    public static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
+    public static void Stretch(RectTransform rect) => rect.Stretch();
 }

@@ -17,11 +17,8 @@ public static class HudStyle
     public static RectTransform Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         RectTransform rect = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
+        rect.Place(anchor, offset, size);
         rect.Pivot = pivot ?? anchor;
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
         return rect;
     }
 

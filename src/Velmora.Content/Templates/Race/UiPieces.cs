@@ -12,11 +12,7 @@ internal static class UiPieces
     public static SceneObject Rect(Runtime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         SceneObject o = runtime.CreateObject(name, parent);
-        RectTransform rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
+        o.AddComponent<RectTransform>().Place(anchor, offset, size);
         return o;
     }
 
