@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
 
@@ -15,15 +16,15 @@ public class WindowHostTests
         {
             return;
         }
-        string folder = TempFolder();
-        string path = Path.Combine(folder, "shot.png");
+        using var folder = new TempFolder();
+        string path = folder.File("shot.png");
 
-        (int exit, string output) = RunGame(folder, null, "--scene", "LookDemo", "--screenshot", path, "--frames", "5,30");
+        (int exit, string output) = RunGame(folder.Path, null, "--scene", "LookDemo", "--screenshot", path, "--frames", "5,30");
 
         Assert.True(exit == 0, output);
-        Assert.True(File.Exists(Path.Combine(folder, "shot_5.png")), output);
-        Assert.True(File.Exists(Path.Combine(folder, "shot_30.png")), output);
-        Assert.True(Variance(Path.Combine(folder, "shot_30.png")) > 100.0, "the frame is nearly one flat colour");
+        Assert.True(File.Exists(folder.File("shot_5.png")), output);
+        Assert.True(File.Exists(folder.File("shot_30.png")), output);
+        Assert.True(Variance(folder.File("shot_30.png")) > 100.0, "the frame is nearly one flat colour");
         Assert.DoesNotContain(output.Split('\n'), line => line.StartsWith("error", StringComparison.Ordinal));
     }
 
@@ -34,23 +35,16 @@ public class WindowHostTests
         {
             return;
         }
-        string folder = TempFolder();
+        using var folder = new TempFolder();
         // A sound device that plays into nothing, so the stream path runs on machines without a sound card.
-        string alsa = Path.Combine(folder, "null-sink.conf");
+        string alsa = folder.File("null-sink.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
 
-        (int exit, string output) = RunGame(folder, alsa, "--scene", "LookDemo", "--frames", "20");
+        (int exit, string output) = RunGame(folder.Path, alsa, "--scene", "LookDemo", "--frames", "20");
 
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("No sound device", output);
         Assert.Contains("Drew 20 frames", output);
-    }
-
-    private static string TempFolder()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 
     private static (int Exit, string Output) RunGame(string dataFolder, string? alsaConfig, params string[] args)

@@ -7,21 +7,15 @@ namespace Velmora.Content.Tests.Scenes;
 
 public sealed class AutopilotRaceTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-autopilot-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Autopilot_FinishesTheRace_RatesIt_AndShowsTheEndPanel()
     {
         var world = new TestWorld();
-        world.Runtime.DataFolder = folder;
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var level = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");

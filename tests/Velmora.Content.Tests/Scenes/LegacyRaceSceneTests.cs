@@ -9,20 +9,14 @@ namespace Velmora.Content.Tests.Scenes;
 
 public sealed class LegacyRaceSceneTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-legacy-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     private TestWorld Start(bool autopilot)
     {
         var world = new TestWorld();
-        world.Runtime.DataFolder = folder;
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime, new ContentOptions { Autopilot = autopilot });
         world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
         return world;

@@ -10,20 +10,14 @@ namespace Velmora.Content.Tests.Scenes;
 
 public sealed class MenuAndMusicTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmora-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     private TestWorld Load(string scene)
     {
         var world = new TestWorld();
-        world.Runtime.DataFolder = folder;
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(scene);
         world.Frame();
