@@ -13,8 +13,10 @@ public sealed class AssetCatalog : IAssetResolver
 
     internal AssetCatalog(Log log) => this.log = log;
 
+    /// <summary>Number of assets held.</summary>
     public int Count => assets.Count;
 
+    /// <summary>Every asset held, in no set order.</summary>
     public IEnumerable<DataAsset> All => assets.Values;
 
     /// <summary>Makes every concrete data asset type of an assembly creatable from JSON by its type name.</summary>
@@ -40,6 +42,7 @@ public sealed class AssetCatalog : IAssetResolver
     /// <summary>Creates and adds an asset of type T with its defaults.</summary>
     public T Create<T>(string name) where T : DataAsset, new() => Add(name, new T());
 
+    /// <summary>The shared asset of that name and type; throws when there is none.</summary>
     public T Get<T>(string name) where T : DataAsset
     {
         if (assets.TryGetValue(name, out DataAsset? asset) && asset is T typed)
@@ -49,6 +52,7 @@ public sealed class AssetCatalog : IAssetResolver
         throw new KeyNotFoundException($"No data asset '{name}' of type {typeof(T).Name}.");
     }
 
+    /// <summary>The shared asset of that name and type, if there is one.</summary>
     public bool TryGet<T>(string name, out T asset) where T : DataAsset
     {
         if (assets.TryGetValue(name, out DataAsset? found) && found is T typed)
@@ -60,6 +64,7 @@ public sealed class AssetCatalog : IAssetResolver
         return false;
     }
 
+    /// <summary>The asset of that name if it is of the given type, else null.</summary>
     public DataAsset? Find(string name, Type type) =>
         assets.TryGetValue(name, out DataAsset? asset) && type.IsInstanceOfType(asset) ? asset : null;
 

@@ -5,6 +5,7 @@ public sealed class CallbackList
 {
     private readonly List<(string Label, Action Call)> callbacks = new();
 
+    /// <summary>Number of callbacks wired.</summary>
     public int Count => callbacks.Count;
 
     /// <summary>Adds a callback; the label names the target and operation for the log.</summary>
@@ -21,6 +22,7 @@ public sealed class CallbackList
         return this;
     }
 
+    /// <summary>Removes every callback.</summary>
     public void Clear() => callbacks.Clear();
 
     /// <summary>Calls every callback in order; a failing one is logged and the rest still run.</summary>
@@ -45,16 +47,20 @@ public sealed class CallbackList<T>
 {
     private readonly List<Action<T>> callbacks = new();
 
+    /// <summary>Number of callbacks wired.</summary>
     public int Count => callbacks.Count;
 
+    /// <summary>Adds a callback, run after those added before it.</summary>
     public CallbackList<T> Add(Action<T> call)
     {
         callbacks.Add(call);
         return this;
     }
 
+    /// <summary>Removes every callback.</summary>
     public void Clear() => callbacks.Clear();
 
+    /// <summary>Runs every callback in order with the value.</summary>
     public void Invoke(T value)
     {
         for (int i = 0; i < callbacks.Count; i++)

@@ -11,8 +11,10 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The runtime the object lives in.</summary>
     public Runtime Runtime => SceneObject.Runtime;
 
     /// <summary>The runtime's log.</summary>
@@ -21,8 +23,10 @@ public abstract class Component
     /// <summary>The runtime's clocks.</summary>
     public Time Time => SceneObject.Runtime.Time;
 
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
 
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
 
     internal bool Created { get; set; }
@@ -33,6 +37,7 @@ public abstract class Component
 
     internal bool EnabledCalled { get; set; }
 
+    /// <summary>Whether the component has been destroyed; it then receives no more hooks.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Whether this component's hooks run; enabling or disabling calls its hooks when its object is active.</summary>
@@ -53,11 +58,14 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>The first live component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>The first component of type T on the object or below it, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of type T on the object or above it, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Calls the parameterless operation of that name after a delay in game seconds.</summary>
@@ -79,8 +87,10 @@ public abstract class Component
     /// <summary>Starts a suspending routine owned by this component; it stops with the component.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>Stops one routine of this component; null does nothing.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
 
+    /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Destroys a scene object at the end of the current phase, or after a delay in game seconds.</summary>

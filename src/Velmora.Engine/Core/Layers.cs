@@ -21,6 +21,7 @@ public sealed class Layers
         return names.Count - 1;
     }
 
+    /// <summary>The name of a layer index, or empty when there is none.</summary>
     public string NameOf(int index) => index >= 0 && index < names.Count ? names[index] : string.Empty;
 
     /// <summary>A bit mask of the named layers.</summary>

@@ -19,16 +19,22 @@ public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
 
+    /// <summary>Adds a sink that receives every later line.</summary>
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
+    /// <summary>Removes a sink.</summary>
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Logs an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs a line at the given level to every sink.</summary>
     public void Write(LogLevel level, string message)
     {
         for (int i = 0; i < sinks.Count; i++)
@@ -43,18 +49,25 @@ public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
+    /// <summary>Every line so far with its level.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 
+    /// <summary>Every message so far.</summary>
     public IEnumerable<string> Messages => lines.Select(l => l.Message);
 
+    /// <summary>The messages logged as errors.</summary>
     public IEnumerable<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
+    /// <summary>Keeps a line.</summary>
     public void Write(LogLevel level, string message) => lines.Add((level, message));
 
+    /// <summary>Whether a line with exactly this message was logged.</summary>
     public bool Contains(string message) => lines.Any(l => l.Message == message);
 
+    /// <summary>Whether a logged message starts with the prefix.</summary>
     public bool ContainsStart(string prefix) => lines.Any(l => l.Message.StartsWith(prefix, StringComparison.Ordinal));
 
+    /// <summary>Forgets every line kept.</summary>
     public void Clear() => lines.Clear();
 }
 
@@ -69,8 +82,10 @@ public sealed class TextLogSink : ILogSink
     private string? lastMessage;
     private int repeats;
 
+    /// <summary>A sink writing to the given writer.</summary>
     public TextLogSink(TextWriter writer) => this.writer = writer;
 
+    /// <summary>Writes a line, or counts it when it repeats the last one.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level == lastLevel && message == lastMessage)

@@ -5,32 +5,40 @@ namespace Velmora.Engine.Core;
 /// <summary>Yielded by a routine: resume once this many game seconds have passed (held while time is paused).</summary>
 public sealed class WaitSeconds
 {
+    /// <summary>Waits the given game seconds.</summary>
     public WaitSeconds(float seconds) => Seconds = seconds;
 
+    /// <summary>Game seconds to wait.</summary>
     public float Seconds { get; }
 }
 
 /// <summary>Yielded by a routine: resume once this many real seconds have passed, whatever the time scale.</summary>
 public sealed class WaitRealSeconds
 {
+    /// <summary>Waits the given real seconds.</summary>
     public WaitRealSeconds(float seconds) => Seconds = seconds;
 
+    /// <summary>Real seconds to wait.</summary>
     public float Seconds { get; }
 }
 
 /// <summary>Yielded by a routine: resume after this many frames.</summary>
 public sealed class WaitFrames
 {
+    /// <summary>Waits the given number of frames.</summary>
     public WaitFrames(int frames) => Frames = frames;
 
+    /// <summary>Frames to wait.</summary>
     public int Frames { get; }
 }
 
 /// <summary>Yielded by a routine: resume when the condition holds.</summary>
 public sealed class WaitUntil
 {
+    /// <summary>Waits until the condition holds.</summary>
     public WaitUntil(Func<bool> condition) => Condition = condition;
 
+    /// <summary>Checked once a frame; the routine resumes when it returns true.</summary>
     public Func<bool> Condition { get; }
 }
 
@@ -41,6 +49,7 @@ public sealed class Routine
 
     internal Routine(Component owner) => Owner = owner;
 
+    /// <summary>The component that started the routine; its destruction stops it.</summary>
     public Component Owner { get; }
 
     /// <summary>The routine has run to its end or was stopped.</summary>
@@ -62,6 +71,7 @@ public sealed class Routines
 
     internal Routines(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Number of routines running.</summary>
     public int Count => running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)

@@ -13,6 +13,7 @@ public sealed partial class Runtime
     private readonly List<SceneObject> roots = new();
     private readonly List<IFrameSystem> systems = new();
 
+    /// <summary>An empty runtime: no objects, scenes or assets yet.</summary>
     public Runtime()
     {
         Log = new Log();
@@ -26,22 +27,31 @@ public sealed partial class Runtime
         Input = new InputState();
     }
 
+    /// <summary>Where the engine and components write their lines.</summary>
     public Log Log { get; }
 
+    /// <summary>Game and real clocks of the current frame.</summary>
     public Time Time { get; }
 
+    /// <summary>The named layers objects are put on.</summary>
     public Layers Layers { get; }
 
+    /// <summary>The shared data assets by name.</summary>
     public AssetCatalog Assets { get; }
 
+    /// <summary>The registered scenes and scene loading.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Delayed calls of components' operations.</summary>
     public Scheduler Scheduler { get; }
 
+    /// <summary>The components' running routines.</summary>
     public Routines Routines { get; }
 
+    /// <summary>The physics world stepped at the fixed rate.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The input of the current frame.</summary>
     public InputState Input { get; }
 
     /// <summary>Every live scene object, in creation order.</summary>
@@ -53,6 +63,7 @@ public sealed partial class Runtime
     /// <summary>Adds a system advanced every frame after routines and before after-frame hooks (tweens, effects).</summary>
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
+    /// <summary>The first added system of type T, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         for (int i = 0; i < systems.Count; i++)

@@ -16,8 +16,10 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The runtime the object lives in.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The object's name, used by Find and in log lines.</summary>
     public string Name { get; set; }
 
     /// <summary>The tag; "Untagged" unless set.</summary>
@@ -26,6 +28,7 @@ public sealed class SceneObject
     /// <summary>Layer index, 0 to 31; see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's place in the hierarchy and the world.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to; null once kept across loads.</summary>
@@ -34,6 +37,7 @@ public sealed class SceneObject
     /// <summary>Whether the object survives scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
 
+    /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool Woken { get; set; }
@@ -42,6 +46,7 @@ public sealed class SceneObject
 
     internal bool HierarchyActiveState { get; set; }
 
+    /// <summary>The components on the object, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The object's own active flag.</summary>
@@ -63,6 +68,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether the object has exactly this tag.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates the object; components are enabled or disabled accordingly.</summary>
@@ -112,6 +118,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
+    /// <summary>The first live component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -124,6 +131,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Finds the first live component of type T on this object.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         T? found = GetComponent<T>();

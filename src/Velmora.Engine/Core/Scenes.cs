@@ -9,8 +9,10 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The scene's registered name.</summary>
     public string Name { get; }
 
+    /// <summary>The scene's place in the registration order.</summary>
     public int BuildIndex { get; }
 
     public override string ToString() => Name;
@@ -29,11 +31,13 @@ public sealed class SceneLoad
         FramesTotal = framesToLoad;
     }
 
+    /// <summary>The name of the scene being loaded.</summary>
     public string SceneName { get; }
 
     /// <summary>0 to 0.9 while loading, 1 once done.</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>Whether the scene is loaded and active.</summary>
     public bool IsDone { get; internal set; }
 
     internal int FramesLeft;
@@ -78,8 +82,10 @@ public sealed class SceneManager
         return registered.Count - 1;
     }
 
+    /// <summary>The build index of the named scene, or -1 when it is not registered.</summary>
     public int IndexOf(string name) => registered.FindIndex(r => r.Name == name);
 
+    /// <summary>Whether a scene of that name is registered.</summary>
     public bool Exists(string name) => IndexOf(name) >= 0;
 
     /// <summary>Replaces the current scenes with the named one at the start of the next frame.</summary>
@@ -91,6 +97,7 @@ public sealed class SceneManager
     /// <summary>Starts loading the named scene over several frames.</summary>
     public SceneLoad LoadAsync(string name) => Queue(name, AsyncLoadFrames);
 
+    /// <summary>Starts loading the scene of that build index over several frames.</summary>
     public SceneLoad LoadAsync(int buildIndex) => Queue(NameOf(buildIndex), AsyncLoadFrames);
 
     private string NameOf(int buildIndex)

@@ -28,18 +28,21 @@ public sealed partial class Transform
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set => localPosition = value;
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set => localRotation = Quaternion.Normalize(value);
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -79,14 +82,17 @@ public sealed partial class Transform
     /// <summary>Scale in the world, ignoring any skew from rotated parents.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The local +z axis in world space.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Mathematics.Rotation.LookRotation(value);
     }
 
+    /// <summary>The local +x axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The local +y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>Local point to world.</summary>
@@ -144,6 +150,7 @@ public sealed partial class Transform
     /// <summary>Turns the forward axis towards a world point.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Axes.Up);
 
+    /// <summary>Turns the forward axis towards a world point, keeping the top towards up.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         Vector3 direction = target - Position;
@@ -208,8 +215,10 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>Moves this transform first among its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    /// <summary>Moves this transform last among its siblings.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>The first child with a name, searched among direct children only.</summary>

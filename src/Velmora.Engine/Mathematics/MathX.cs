@@ -5,7 +5,9 @@ namespace Velmora.Engine.Mathematics;
 /// <summary>Scalar helpers shared by every subsystem, in the game's conventions.</summary>
 public static class MathX
 {
+    /// <summary>Multiplies degrees into radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiplies radians into degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rounds to the nearest whole number, exact halves to the even neighbour.</summary>
@@ -20,10 +22,13 @@ public static class MathX
     /// <summary>Sign of a number; the sign of 0 is +1.</summary>
     public static float Sign(float value) => value >= 0f ? 1f : -1f;
 
+    /// <summary>The value held within min and max.</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value held within min and max.</summary>
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value held within 0 and 1.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     /// <summary>Linear interpolation with the fraction clamped to 0..1.</summary>
@@ -35,6 +40,7 @@ public static class MathX
     /// <summary>Where value lies between a and b, clamped to 0..1; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
 
+    /// <summary>Linear blend from a to b with t held within 0 and 1.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
     /// <summary>Moves current towards target by at most maxDelta.</summary>

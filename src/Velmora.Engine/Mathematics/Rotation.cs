@@ -8,8 +8,11 @@ namespace Velmora.Engine.Mathematics;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>The forward axis, +z.</summary>
     public static readonly Vector3 Forward = Vector3.UnitZ;
+    /// <summary>The up axis, +y.</summary>
     public static readonly Vector3 Up = Axes.Up;
+    /// <summary>The right axis, +x.</summary>
     public static readonly Vector3 Right = Vector3.UnitX;
 
     /// <summary>Rotation of angle degrees about an axis.</summary>
@@ -25,6 +28,7 @@ public static class Rotation
         return qy * qx * qz;
     }
 
+    /// <summary>The rotation of Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees (each 0..360) of a rotation.</summary>
@@ -82,6 +86,7 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation turning forward (+z) onto the direction, with the top towards the world's up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>Rotation that turns from onto to.</summary>

@@ -5,6 +5,7 @@ public sealed class SeededRandom
 {
     private ulong state;
 
+    /// <summary>A sequence that is the same for the same seed.</summary>
     public SeededRandom(int seed)
     {
         state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;
