@@ -5,6 +5,7 @@ namespace Velmora.Engine.Physics;
 /// <summary>One solid contact as the collision hooks report it.</summary>
 public readonly struct Collision
 {
+    /// <summary>A contact with another collider, seen from the receiver's side.</summary>
     public Collision(Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
         Other = other;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         rayPost = AcceptRayHit;
     }
 
+    /// <summary>The runtime whose objects this world simulates.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>

@@ -7,14 +7,21 @@ namespace Velmora.Engine.Physics;
 /// <summary>Tyre friction as a function of slip: rises to an extremum, then falls to an asymptote.</summary>
 public struct WheelFrictionCurve
 {
+    /// <summary>Slip at which friction peaks.</summary>
     public float ExtremumSlip;
+    /// <summary>Friction coefficient at the peak.</summary>
     public float ExtremumValue;
+    /// <summary>Slip from which friction stays flat.</summary>
     public float AsymptoteSlip;
+    /// <summary>Friction coefficient from the asymptote slip on.</summary>
     public float AsymptoteValue;
+    /// <summary>Multiplies the whole curve (grip of the surface or tyre).</summary>
     public float Stiffness;
 
+    /// <summary>The default curve along the tyre's rolling direction.</summary>
     public static WheelFrictionCurve DefaultForward => new() { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
 
+    /// <summary>The default curve across the tyre.</summary>
     public static WheelFrictionCurve DefaultSideways => new() { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
 
     /// <summary>Friction coefficient at a slip (either sign): linear up to the extremum, smooth down to the asymptote, flat beyond.</summary>
@@ -58,21 +65,32 @@ public struct WheelFrictionCurve
 /// <summary>Suspension spring: stiffness, damping and rest position (0 fully extended .. 1 fully compressed).</summary>
 public struct SuspensionSpring
 {
+    /// <summary>Stiffness in newtons per metre of compression.</summary>
     public float Spring;
+    /// <summary>Damping in newtons per metre per second.</summary>
     public float Damper;
+    /// <summary>Rest position, 0 fully extended to 1 fully compressed.</summary>
     public float TargetPosition;
 }
 
 /// <summary>A wheel's contact with the ground.</summary>
 public struct WheelHit
 {
+    /// <summary>Where the wheel touches, in world space.</summary>
     public Vector3 Point;
+    /// <summary>The ground's normal at the contact.</summary>
     public Vector3 Normal;
+    /// <summary>The tyre's rolling direction along the ground.</summary>
     public Vector3 ForwardDir;
+    /// <summary>The tyre's sideways direction along the ground.</summary>
     public Vector3 SidewaysDir;
+    /// <summary>Slip along the rolling direction.</summary>
     public float ForwardSlip;
+    /// <summary>Slip across the tyre.</summary>
     public float SidewaysSlip;
+    /// <summary>The suspension force pressing the wheel onto the ground.</summary>
     public float Force;
+    /// <summary>The collider the wheel stands on.</summary>
     public Collider? Collider;
 }
 
@@ -85,19 +103,25 @@ public sealed partial class WheelCollider : Component
     private float spinDegrees;
     private float compression;
 
+    /// <summary>Wheel radius in metres.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>Wheel mass in kilograms, for its spin inertia.</summary>
     public float Mass { get; set; } = 20f;
 
+    /// <summary>Suspension travel in metres.</summary>
     public float SuspensionDistance { get; set; } = 0.3f;
 
     /// <summary>Wheel centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>The suspension's spring, damper and rest position.</summary>
     public SuspensionSpring Suspension { get; set; } = new() { Spring = 35000f, Damper = 4500f, TargetPosition = 0.5f };
 
+    /// <summary>Tyre friction along the rolling direction.</summary>
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
+    /// <summary>Tyre friction across the tyre.</summary>
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Layers the wheel's ray can touch.</summary>
@@ -109,8 +133,10 @@ public sealed partial class WheelCollider : Component
     /// <summary>Rolling resistance as a share of the wheel's load.</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
+    /// <summary>Drive torque on the axle in newton metres, positive forwards.</summary>
     public float MotorTorque { get; set; }
 
+    /// <summary>Brake torque on the axle in newton metres; a negative one counts as none.</summary>
     public float BrakeTorque { get; set; }
 
     /// <summary>Steer angle in degrees about the wheel's up axis.</summary>
@@ -132,6 +158,7 @@ public sealed partial class WheelCollider : Component
     /// <summary>Suspension compression of the last step, 0 fully extended to 1 fully compressed.</summary>
     public float Compression => compression;
 
+    /// <summary>Whether the wheel touched the ground in the last step.</summary>
     public bool IsGrounded => grounded;
 
     /// <summary>The rigid body the wheel pushes: the nearest one on this object or its ancestors.</summary>

@@ -6,6 +6,7 @@ namespace Velmora.Engine.Rendering;
 /// <summary>How a surface is drawn: colour, glow, an optional texture with a scrolling offset.</summary>
 public sealed class Material : DataAsset
 {
+    /// <summary>Base colour of the surface.</summary>
     public Color Color = Color.White;
 
     /// <summary>Light the surface gives off by itself; drives the glow.</summary>
@@ -14,8 +15,10 @@ public sealed class Material : DataAsset
     /// <summary>Name of a texture the renderer knows (generated or loaded), or empty.</summary>
     public string Texture = string.Empty;
 
+    /// <summary>Shift of the texture in uv units; scrolling it animates the surface.</summary>
     public Vector2 TextureOffset;
 
+    /// <summary>Repeats of the texture in uv units.</summary>
     public Vector2 TextureScale = Vector2.One;
 
     /// <summary>A fresh copy with the same values, for per-object changes.</summary>

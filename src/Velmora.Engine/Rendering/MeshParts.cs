@@ -14,8 +14,10 @@ internal sealed class MeshParts
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
 
+    /// <summary>Number of vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>Adds a vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         vertices.Add(position);
@@ -24,6 +26,7 @@ internal sealed class MeshParts
         return vertices.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices, in the given winding.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);
@@ -57,6 +60,7 @@ internal sealed class MeshParts
         }
     }
 
+    /// <summary>The unit normal of a triangle from its winding; up when it has no area.</summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
     {
         Vector3 n = Vector3.Cross(b - a, c - a);
@@ -64,6 +68,7 @@ internal sealed class MeshParts
         return length > 1e-12f ? n / length : Axes.Up;
     }
 
+    /// <summary>A mesh of everything added, under the given name.</summary>
     public Mesh ToMesh(string name) => new()
     {
         Name = name,

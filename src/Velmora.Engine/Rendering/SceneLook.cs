@@ -56,6 +56,7 @@ public sealed class SceneLook : Component
     /// <summary>Metres between grid lines.</summary>
     public float GridSpacing { get; set; } = 6f;
 
+    /// <summary>Colour of the grid lines.</summary>
     public Color GridColor { get; set; } = Color.Hex("#FF2BD6");
 
     /// <summary>The floor between the grid lines.</summary>

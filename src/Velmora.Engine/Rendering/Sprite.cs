@@ -11,5 +11,6 @@ public sealed class Sprite : DataAsset
     /// <summary>A shape the renderer draws when there is no texture: "rect", "round", "circle", "star", "arrow".</summary>
     public string Shape = "rect";
 
+    /// <summary>Colour multiplied into the sprite.</summary>
     public Color Tint = Color.White;
 }
