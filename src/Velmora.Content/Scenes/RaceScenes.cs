@@ -158,6 +158,8 @@ public static partial class RaceScenes
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
         }
+        SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
+        SoundCues.AddClicks(runtime, setup.Canvas);
         // The loading screen draws over every panel.
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
