@@ -19,7 +19,7 @@ public sealed class CountdownBeeps : Component
     /// <summary>The text that gets the higher beep.</summary>
     public string goText = "GO!!!";
 
-    public float volume = 0.5f;
+    public float volume = 0.35f;
 
     // The text heard last; the countdown keeps one string per number, so an unchanged frame compares by reference.
     private string? heard;

@@ -14,7 +14,7 @@ public sealed class CrashBoom : Component
 
     public AudioClip? boom;
 
-    public float volume = 0.8f;
+    public float volume = 0.65f;
 
     private bool wasActive;
 

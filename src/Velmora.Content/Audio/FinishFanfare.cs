@@ -14,7 +14,7 @@ public sealed class FinishFanfare : Component
 
     public AudioClip? fanfare;
 
-    public float volume = 0.55f;
+    public float volume = 0.45f;
 
     private bool wasRunning;
 
