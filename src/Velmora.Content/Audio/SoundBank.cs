@@ -23,10 +23,11 @@ public sealed partial class SoundBank
         CountdownBeep = Beep("countdown_beep", 880f, 0.22f);
         GoBeep = Beep("go_beep", 1760f, 0.6f);
         Click = MakeClick();
+        Fanfare = MakeFanfare();
         All = new[]
         {
             EngineLowAccel, EngineLowDecel, EngineHighAccel, EngineHighDecel, Skid, Pickup, Explosion, Impact, Turbo,
-            CountdownBeep, GoBeep, Click, Siren,
+            CountdownBeep, GoBeep, Click, Siren, Fanfare,
         };
     }
 
@@ -68,6 +69,9 @@ public sealed partial class SoundBank
 
     /// <summary>Short tick of a UI button.</summary>
     public AudioClip Click { get; }
+
+    /// <summary>Short brass fanfare of a finished race.</summary>
+    public AudioClip Fanfare { get; }
 
     /// <summary>Police siren loop.</summary>
     public AudioClip Siren { get; }

@@ -86,6 +86,7 @@ public static class MenuScenes
         totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
         totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        SoundCues.AddClicks(runtime, canvas);
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }

@@ -158,7 +158,19 @@ public static partial class RaceScenes
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
         }
-        // The loading screen draws over every panel.
+        else if (options.Demo == "pause")
+        {
+            // Presses the pause button a few seconds in, to show the pause panel and its control choice.
+            DelayedCallbacks press = setup.Canvas.AddComponent<DelayedCallbacks>();
+            press.Delay = 4f;
+            press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+        }
+        SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
+        SoundCues.AddClicks(runtime, setup.Canvas);
+        // Panels draw over the race controls built after them, and the loading screen over everything.
+        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
+        setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
+        setup.Hud.PausePanel.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 

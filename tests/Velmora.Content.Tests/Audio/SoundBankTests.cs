@@ -25,7 +25,7 @@ public class SoundBankTests
 
     public static TheoryData<string> OneShotNames() => new()
     {
-        "pickup", "explosion", "impact", "turbo", "countdown_beep", "go_beep", "click",
+        "pickup", "explosion", "impact", "turbo", "countdown_beep", "go_beep", "click", "fanfare",
     };
 
     [Theory]
