@@ -57,6 +57,11 @@ public static class Program
             runtime.Shutdown();
             return 0;
         }
+        if (options.ScreenshotPath is null)
+        {
+            // A played game varies from run to run; captures stay repeatable.
+            runtime.Random = new Velmora.Engine.Mathematics.SeededRandom(Environment.TickCount);
+        }
         return WindowHost.Run(runtime, options);
     }
 }

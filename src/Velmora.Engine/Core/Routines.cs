@@ -168,8 +168,17 @@ public sealed class Routines
         while (r.Stack.Count > 0 && !r.IsFinished)
         {
             IEnumerator top = r.Stack.Peek();
-            bool more = false;
-            runtime.Guard(r.Owner, () => more = top.MoveNext(), "routine");
+            bool more;
+            // Guarded inline rather than through a closure: routines advance every frame.
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                runtime.Report(r.Owner, e, "routine");
+                more = false;
+            }
             if (!more)
             {
                 r.Stack.Pop();

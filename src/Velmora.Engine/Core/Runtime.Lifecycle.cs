@@ -21,7 +21,8 @@ public sealed partial class Runtime
     private readonly List<Component> frameHooks = new();
     private readonly List<Component> physicsHooks = new();
     private readonly List<Component> afterFrameHooks = new();
-    private readonly List<SceneObject> subtree = new();
+    private readonly List<List<SceneObject>> activeWalkLists = new();
+    private int activeWalkDepth;
     private Scene? buildingScene;
 
     private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
@@ -201,37 +202,50 @@ public sealed partial class Runtime
 
     private void RefreshActive(SceneObject root)
     {
-        subtree.Clear();
-        CollectSubtree(root, subtree);
-        // Work on a copy: hooks may activate or create other objects.
-        SceneObject[] snapshot = subtree.ToArray();
-        foreach (SceneObject o in snapshot)
+        // Hooks may activate other objects, which walks again from inside this walk: each depth has its own
+        // reused list, so that switching objects on and off (pooled shots, panels) allocates nothing.
+        if (activeWalkDepth == activeWalkLists.Count)
         {
-            if (!o.Woken || o.IsDestroyed)
+            activeWalkLists.Add(new List<SceneObject>());
+        }
+        List<SceneObject> walk = activeWalkLists[activeWalkDepth++];
+        try
+        {
+            CollectSubtree(root, walk);
+            for (int i = 0; i < walk.Count; i++)
             {
-                continue;
-            }
-            bool now = o.ActiveInHierarchy;
-            if (now == o.HierarchyActiveState)
-            {
-                continue;
-            }
-            o.HierarchyActiveState = now;
-            if (now)
-            {
-                for (int c = 0; c < o.Components.Count; c++)
+                SceneObject o = walk[i];
+                if (!o.Woken || o.IsDestroyed)
                 {
-                    EnableComponent(o.Components[c]);
+                    continue;
+                }
+                bool now = o.ActiveInHierarchy;
+                if (now == o.HierarchyActiveState)
+                {
+                    continue;
+                }
+                o.HierarchyActiveState = now;
+                if (now)
+                {
+                    for (int c = 0; c < o.Components.Count; c++)
+                    {
+                        EnableComponent(o.Components[c]);
+                    }
+                }
+                else
+                {
+                    for (int c = 0; c < o.Components.Count; c++)
+                    {
+                        DisableComponent(o.Components[c]);
+                    }
+                    Routines.StopAllOn(o);
                 }
             }
-            else
-            {
-                for (int c = 0; c < o.Components.Count; c++)
-                {
-                    DisableComponent(o.Components[c]);
-                }
-                Routines.StopAllOn(o);
-            }
+        }
+        finally
+        {
+            walk.Clear();
+            activeWalkDepth--;
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class Scheduler
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
 
+    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call.
+    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) => a.Due.CompareTo(b.Due));
+
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Number of pending calls.</summary>
@@ -85,7 +88,7 @@ public sealed class Scheduler
             return;
         }
         // Earliest first; equal times keep the order they were scheduled in.
-        due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        due.Sort(ByDue);
         for (int i = 0; i < due.Count; i++)
         {
             Entry e = due[i];

@@ -136,7 +136,7 @@ public sealed class CarAudio : Component
         source.Clip = clip;
         source.Volume = 0f;
         source.Loop = true;
-        source.PlaybackTime = Random.Shared.NextSingle() * clip!.Length;
+        source.PlaybackTime = Runtime.Random.NextFloat() * clip!.Length;
         source.Play();
         source.MinDistance = 5f;
         source.MaxDistance = maxRolloffDistance;
