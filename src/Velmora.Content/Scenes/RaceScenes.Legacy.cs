@@ -29,12 +29,14 @@ public static partial class RaceScenes
         WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
         BuildMedalPanel(runtime, hud, manager);
 
-        PlayerCrossing finish = setup.Track.FinishTrigger.AddComponent<PlayerCrossing>();
-        finish.IsDriving = manager.IsDriving;
+        // The finish line component only knows the newer manager, so this scene binds the finish trigger's callback
+        // list instead. It fires for each collider that enters (the car brings three): the steps after the first
+        // change nothing, because the manager's race-over flag stops a second rating.
+        GameEventRaised finish = setup.Track.FinishTrigger.AddComponent<GameEventRaised>();
         TurboData turbo = assets.Get<TurboData>(RaceAssets.TurboData);
         Timers clock = hud.Clock;
         // The clock stops first so that the manager rates its last reading, as at the other race's finish.
-        finish.Crossed
+        finish.gameEvent
             .Add(() => turbo.Used = false, "TurboData.Used")
             .Add(clock.IsRunning, false, "Timers.IsRunning")
             .Add(manager.RaceEnds, "GameManagerOld.RaceEnds")
