@@ -28,6 +28,9 @@ public static partial class RaceScenes
         GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
         WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
         BuildMedalPanel(runtime, hud, manager);
+        ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
+        modeControls.preferences = assets.Get<PlayerPreferences>("PlayerPreferences");
+        modeControls.breakReverse = hud.BreakReverse;
 
         // The finish line component only knows the newer manager, so this scene binds the finish trigger's callback
         // list instead. It fires for each collider that enters (the car brings three): the steps after the first
