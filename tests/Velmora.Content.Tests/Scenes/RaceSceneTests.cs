@@ -74,4 +74,30 @@ public class RaceSceneTests
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.Empty(world.Errors);
     }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("gamepad")]
+    public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
+    {
+        var world = new TestWorld();
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        var input = world.Runtime.Input;
+        if (device == "keys")
+        {
+            input.SetKey(Velmora.Engine.Input.Key.Up, true);
+        }
+        else
+        {
+            input.SetGamepadConnected(0, true);
+            input.SetGamepadAxis(0, Velmora.Engine.Input.GamepadAxis.RightTrigger, 1f);
+        }
+
+        world.Seconds(5f);
+
+        float speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
+        Assert.True(speed > 40f, $"{device}: {speed} mph");
+        Assert.Empty(world.Errors);
+    }
 }
