@@ -11,8 +11,7 @@ public sealed class RaceAllocationTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    // Pooled laser pulses showing. While one shows, about 40 bytes a frame are still allocated somewhere under the
-    // physics step (not yet traced; the pulse on its own allocates nothing), so those frames are left out here.
+    // Pooled laser pulses showing.
     private static int ActiveShots()
     {
         IReadOnlyList<SceneObject> shots = Velmora.Game.Race.ObjectPooler.current!.PooledObjects;
@@ -38,10 +37,13 @@ public sealed class RaceAllocationTests : IDisposable
 
         // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, an object
         // created or destroyed sets up or tears down its parts, and a pooled laser pulse switched on or off joins or
-        // leaves the physics world and starts its timer: those frames are events, not the steady race.
+        // leaves the physics world and starts its timer: those frames are events, not the steady race. A pulse is
+        // fired after the frame's physics, so its shapes are built and its timer started in the frame after: that
+        // frame is part of the event too. Frames with a pulse hanging there are counted.
         int quietFrames = 0;
         long quietBytes = 0;
         int errors = world.Errors.Count();
+        int shotsEarlier = ActiveShots();
         for (int i = 0; i < 600; i++)
         {
             // The test's own log capture grows as lines come in (a laser pulse logs every frame it shows); emptying
@@ -56,17 +58,18 @@ public sealed class RaceAllocationTests : IDisposable
             world.Frame();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore &&
-                shotsBefore == 0 && ActiveShots() == 0)
+                shotsEarlier == shotsBefore && ActiveShots() == shotsBefore)
             {
                 quietFrames++;
                 quietBytes += used;
             }
+            shotsEarlier = shotsBefore;
         }
 
         errors += world.Errors.Count();
         Assert.Equal(0, errors);
-        Assert.True(quietFrames > 200, $"only {quietFrames} of 600 frames were free of events");
-        // What remains (336 bytes over these frames when written) is a handful of 56 to 88 byte allocations from
+        Assert.True(quietFrames > 500, $"only {quietFrames} of 600 frames were free of events");
+        // What remains (280 bytes over these frames when written) is a handful of 56 to 88 byte allocations from
         // the car's physics step on some steps and a speed text the readout had not met yet; a kilobyte keeps a
         // per-frame cost (the clock text alone was 40 bytes a frame, 24 KB here) far out of bounds.
         Assert.True(quietBytes <= 1024, $"{quietBytes} bytes over {quietFrames} quiet frames");
