@@ -37,8 +37,7 @@ public static class TrackFeatures
     /// </summary>
     public static void PlaceLightShow(Runtime runtime, TrackPlacement at, TrackDescription description)
     {
-        var control = description.Centreline.Select(p => new Vector3(p[0], p.Length > 1 ? p[1] : 0f, p.Length > 2 ? p[2] : 0f)).ToList();
-        TrackPath path = TrackPath.FromControlPoints(control, description.SampleSpacing);
+        TrackPath path = at.Path;
         float width = description.Width + 2f;
         var posts = new MeshBatch("LightArchPosts", Palette.Glow(Palette.Cyan, 2.2f));
         var bars = new MeshBatch("LightArchBars", Palette.Glow(Palette.Magenta, 2.6f));

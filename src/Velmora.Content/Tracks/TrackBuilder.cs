@@ -8,7 +8,7 @@ using Velmora.Game.Race;
 namespace Velmora.Content.Tracks;
 
 /// <summary>Where one item of the track description stands.</summary>
-public readonly record struct TrackPlacement(TrackItem Item, float Distance, Vector3 Position, Quaternion Rotation, int Index);
+public readonly record struct TrackPlacement(TrackItem Item, float Distance, Vector3 Position, Quaternion Rotation, int Index, TrackPath Path);
 
 /// <summary>What the track builder made: the path, the root object and the key poses.</summary>
 public sealed class BuiltTrack
@@ -77,7 +77,7 @@ public static class TrackBuilder
             {
                 Vector3 right = path.RightAt(distance);
                 Vector3 position = path.PointAt(distance) + right * offset;
-                place(runtime, new TrackPlacement(item, distance, position, path.RotationAt(distance), index++));
+                place(runtime, new TrackPlacement(item, distance, position, path.RotationAt(distance), index++, path));
             }
         }
 
