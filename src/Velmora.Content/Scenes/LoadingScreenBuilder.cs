@@ -54,7 +54,4 @@ public static class LoadingScreenBuilder
         loader.progressText = percentLabel;
         return loader;
     }
-
-    /// <summary>Makes a rectangle fill its parent.</summary>
-    public static void Stretch(RectTransform rect) => rect.Stretch();
 }

@@ -122,7 +122,7 @@ public static partial class RaceScenes
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        LoadingScreenBuilder.Stretch(canvas.AddComponent<RectTransform>());
+        canvas.AddComponent<RectTransform>().Stretch();
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
@@ -177,7 +177,7 @@ public static partial class RaceScenes
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)
     {
         SceneObject group = runtime.CreateObject(name, canvas);
-        LoadingScreenBuilder.Stretch(group.AddComponent<RectTransform>());
+        group.AddComponent<RectTransform>().Stretch();
         group.SetActive(active);
         return group;
     }
