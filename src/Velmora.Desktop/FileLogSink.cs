@@ -34,7 +34,14 @@ internal sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lines.FlushRepeats();
-        writer.Dispose();
+        try
+        {
+            lines.FlushRepeats();
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // A full disk costs the last lines, never the exit.
+        }
     }
 }
