@@ -87,13 +87,17 @@ public static class SafeFile
     public static Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>
-    /// Moves a file over path in one step (a reader sees the old entry or the new one) and flushes the folder. A link
+    /// Moves a file over path in one step (a reader sees the old entry or the new one) and flushes the folder unless a
+    /// caller moving several does that once at the end. A link
     /// at path is replaced, not followed. Throws on an I/O failure, a folder at path included.
     /// </summary>
-    public static void MoveOver(string from, string path)
+    public static void MoveOver(string from, string path, bool syncFolder = true)
     {
         File.Move(from, path, overwrite: true);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        if (syncFolder)
+        {
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
+        }
     }
 
     /// <summary>Flushes a folder's entries to the disk where the system allows it.</summary>

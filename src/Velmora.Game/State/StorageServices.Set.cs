@@ -163,13 +163,14 @@ public sealed partial class StorageServices
             }
             try
             {
-                SafeFile.MoveOver(from, to);
+                SafeFile.MoveOver(from, to, syncFolder: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Could not save {name}: {e.Message}");
             }
         }
+        SafeFile.SyncFolder(SaveFolder);
         Drop(set);
     }
 
