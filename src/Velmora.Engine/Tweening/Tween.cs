@@ -106,6 +106,7 @@ public sealed partial class Tween : TweenBase
         if (HasFrom && TargetAlive())
         {
             Write(FromValue);
+            lastT = float.NaN;
         }
     }
 

@@ -115,7 +115,6 @@ public abstract class TweenBase
         }
         // An endless one ends with the loop it is in.
         float end = Loops < 0 ? Delay + Duration * (MathF.Floor(MathF.Max(0f, elapsed - Delay) / MathF.Max(Duration, 1e-6f)) + 1f) : TotalDuration;
-        ApplyStartValues();
         elapsed = end;
         Seek(end);
         Finish();
