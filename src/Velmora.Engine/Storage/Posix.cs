@@ -20,9 +20,28 @@ internal static class Posix
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000;
 
-    /// <summary>Whether the calls here are available: Linux on the architectures whose open flags they use.</summary>
-    public static bool Available { get; } = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is
-        Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
+    /// <summary>
+    /// Whether the calls here are available: Linux on the architectures whose open flags they use, with a C library
+    /// that has statx (a C library without it falls back to the managed checks rather than failing).
+    /// </summary>
+    public static bool Available { get; } = Probe();
+
+    private static bool Probe()
+    {
+        if (!OperatingSystem.IsLinux() ||
+            RuntimeInformation.ProcessArchitecture is not (Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm))
+        {
+            return false;
+        }
+        try
+        {
+            return statx(AtFdCwd, "/", 0, StatxType, new byte[256]) == 0;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The kind of entry at path, following links when asked; Missing when there is none.</summary>
     public static EntryKind KindOf(string path, bool followLinks)
