@@ -116,7 +116,7 @@ public static class SafeFile
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        RemoveLeftover(TempPathOf(path));
+        RemoveLeftovers(path);
         string temp = NewTempPath(path);
         bool created = false;
         try
@@ -262,6 +262,28 @@ public static class SafeFile
         return kept is null
             ? $"Could not {action} {name}: {reason}; it could not be kept aside ({error})."
             : $"Could not {action} {name}: {reason}; it was kept as {Path.GetFileName(kept)}.";
+    }
+
+    /// <summary>Removes the temporary files interrupted replacements of path left, of this build and older ones.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        RemoveLeftover(TempPathOf(path));
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return;
+        }
+        try
+        {
+            foreach (string leftover in Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(path) + ".tmp-*"))
+            {
+                RemoveLeftover(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers cost a little room, never a save.
+        }
     }
 
     /// <summary>Removes a temporary file of an interrupted save: a file or a link (never what it leads to), not a folder.</summary>

@@ -34,6 +34,22 @@ public class SafeFileTests
     }
 
     [Fact]
+    public void WriteAtomic_RemovesTheTemporaryFilesOfKilledReplacements_OfThatFileOnly()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("a.pso");
+        File.WriteAllBytes(SafeFile.NewTempPath(path), [1]);
+        File.WriteAllBytes(SafeFile.NewTempPath(folder.File("b.pso")), [2]);
+        Directory.CreateDirectory(SafeFile.NewTempPath(path));
+
+        SafeFile.WriteAtomic(path, [7]);
+
+        Assert.Single(Directory.GetFiles(folder.Path, "b.pso.tmp-*"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "a.pso.tmp-*"));
+        Assert.Single(Directory.GetDirectories(folder.Path, "a.pso.tmp-*"));
+    }
+
+    [Fact]
     public void WriteAtomic_IntoAMissingFolder_ThrowsAndLeavesNothing()
     {
         using var folder = new TempFolder();
