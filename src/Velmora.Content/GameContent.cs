@@ -17,5 +17,8 @@ public static class GameContent
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
+        Scenes.MapScene.Register(runtime);
+        Scenes.AchievementsScene.Register(runtime);
+        LocalServices.Install(runtime);
     }
 }

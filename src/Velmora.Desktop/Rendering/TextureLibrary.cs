@@ -29,7 +29,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
         }
         Image image = Raylib.GenImageColor(ProceduralTextures.Size, ProceduralTextures.Size, Raylib_cs.Color.Black);
         var pixels = new Span<byte>(image.Data, ProceduralTextures.Size * ProceduralTextures.Size * 4);
-        if (!ProceduralTextures.Paint(name, pixels))
+        if (!ProceduralTextures.Paint(name, pixels) && !Content.Ui.PortraitArt.TryPaint(name, pixels, ProceduralTextures.Size))
         {
             Raylib.UnloadImage(image);
             log.Warning($"Texture '{name}' is unknown; drawing it plain.");

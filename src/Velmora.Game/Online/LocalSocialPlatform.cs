@@ -10,12 +10,14 @@ namespace Velmora.Game.Online;
 public sealed class LocalSocialPlatform : ISocialPlatform
 {
     private readonly AchievementsData record;
-    private readonly LocalUser account;
+    private readonly Func<LocalUser> account;
     private readonly Action showScreen;
     private readonly Func<DateTime> clock;
     private bool signedIn;
+    private LocalUser user;
 
-    public LocalSocialPlatform(AchievementsData record, LocalUser account, Action showScreen, Func<DateTime>? clock = null)
+    /// <summary>The account is asked for at each sign-in, so a changed setting (the underage flag) counts.</summary>
+    public LocalSocialPlatform(AchievementsData record, Func<LocalUser> account, Action showScreen, Func<DateTime>? clock = null)
     {
         this.record = record;
         this.account = account;
@@ -24,13 +26,14 @@ public sealed class LocalSocialPlatform : ISocialPlatform
     }
 
     /// <inheritdoc/>
-    public LocalUser User => signedIn ? account : new LocalUser(string.Empty, string.Empty, false);
+    public LocalUser User => signedIn ? user : new LocalUser(string.Empty, string.Empty, false);
 
     /// <inheritdoc/>
     public void Authenticate(Action<bool> done)
     {
         // An account without a name (a service account, a broken environment) cannot sign in.
-        signedIn = !string.IsNullOrWhiteSpace(account.UserName) && !string.IsNullOrEmpty(account.Id);
+        user = account();
+        signedIn = !string.IsNullOrWhiteSpace(user.UserName) && !string.IsNullOrEmpty(user.Id);
         done(signedIn);
     }
 
