@@ -76,6 +76,11 @@ public static class MenuScenes
             }, "MainMenu.StartRace");
         }
 
+        Button story = HudStyle.Button(runtime, canvas, "StoryMap", "STORY MAP", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(460f, 72f), Palette.Magenta);
+        story.OnClick.Add(() => loader.LoadLevel(MapScene.Name), "LevelLoader.LoadLevel");
+        Button achievements = HudStyle.Button(runtime, canvas, "Achievements", "ACHIEVEMENTS", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f - Races.Length * 90f), new Vector2(460f, 72f), Palette.Violet);
+        achievements.OnClick.Add(() => runtime.Scenes.Load(AchievementsScene.Name), "SceneManager.Load");
+
         SceneObject total = runtime.CreateObject("PointsTotal", canvas);
         HudStyle.Place(total, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 40f), new Vector2(0.5f, 0.5f));
         Label totalLabel = total.AddComponent<Label>();
