@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Online;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 
@@ -79,7 +80,11 @@ public static class MenuScenes
         Button story = HudStyle.Button(runtime, canvas, "StoryMap", "STORY MAP", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(460f, 72f), Palette.Magenta);
         story.OnClick.Add(() => loader.LoadLevel(MapScene.Name), "LevelLoader.LoadLevel");
         Button achievements = HudStyle.Button(runtime, canvas, "Achievements", "ACHIEVEMENTS", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f - Races.Length * 90f), new Vector2(460f, 72f), Palette.Violet);
-        achievements.OnClick.Add(() => runtime.Scenes.Load(AchievementsScene.Name), "SceneManager.Load");
+        SocialServices social = runtime.CreateObject("SocialServices").AddComponent<SocialServices>();
+        PlayerData player = assets.Get<PlayerData>("PlayerData");
+        social.PlayerName = player.playerName;
+        social.PlayerId = player.playerId;
+        achievements.OnClick.Add(social.ShowUI, "SocialServices.ShowUI");
 
         SceneObject total = runtime.CreateObject("PointsTotal", canvas);
         HudStyle.Place(total, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 40f), new Vector2(0.5f, 0.5f));
