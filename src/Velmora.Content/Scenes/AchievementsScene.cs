@@ -127,7 +127,7 @@ public sealed class AchievementsList : Component
                 }
             }
             bool done = found is { Completed: true };
-            row.text!.Text = "<b>" + info.title + "</b>\n<size=0.75><color=#B9A8E8>" + info.description + "</color></size>";
+            row.text!.Text = "<b>" + info.title + "</b>\n<size=75%><color=#B9A8E8>" + info.description + "</color></size>";
             row.state!.Text = done ? "<color=#FFB347>UNLOCKED</color>" : found is AchievementProgress open ? Format.Number((float)open.PercentCompleted) + "%" : "LOCKED";
             row.badge!.Color = done ? Palette.Sun : Palette.Asphalt;
         }

@@ -34,7 +34,7 @@ public static class MapScene
         {
             column = 5 - column;
         }
-        return new Vector2(-250f + column * 100f, 55f - row * 140f);
+        return new Vector2(-240f + column * 96f, 55f - row * 140f);
     }
 
     /// <summary>The story's entries whose race scene exists and whose assets are there, in story order.</summary>
@@ -101,7 +101,11 @@ public static class MapScene
             StoryLevels.Entry entry = levels[i];
             Button button = LevelButtonTemplate.Build(runtime, levelGroup, "Level" + i, NodePosition(i), i, StoryCast.PortraitOf(entry.portrait));
             Label times = button.Transform.GetChild(LevelButtonTemplate.Highlight).GetChild(LevelButtonTemplate.PanelTimes).SceneObject.GetComponent<Label>()!;
-            times.Text = LevelTimesText.Of(entry.mapLevel!, best.Of(entry.scene));
+            LevelTimesReadout readout = times.SceneObject.AddComponent<LevelTimesReadout>();
+            readout.label = times;
+            readout.level = entry.mapLevel;
+            readout.bestTimes = best;
+            readout.scene = entry.scene;
             map.mapLevels.Add(new UIMapController.MapLevel { levelScene = entry.scene, levelButtons = button, levelName = entry.name, mapLevel = entry.mapLevel });
             dialogues[i] = entry.dialogue;
         }
@@ -121,9 +125,9 @@ public static class MapScene
         ResetConfirmation confirm = ResetConfirmation.Build(runtime, canvasObject, map);
         reset.OnClick.Add(confirm.Open, "ResetConfirmation.Open");
 
-        StarsReadout readout = starsLabel.SceneObject.AddComponent<StarsReadout>();
-        readout.label = starsLabel;
-        readout.starsTotal = player.starsTotal;
+        StarsReadout stars = starsLabel.SceneObject.AddComponent<StarsReadout>();
+        stars.label = starsLabel;
+        stars.starsTotal = player.starsTotal;
 
         SceneObject loadingCanvas = runtime.CreateObject("LoadingCanvas");
         loadingCanvas.AddComponent<Canvas>().SortOrder = DialoguePanelBuilder.SortOrder + 10;
@@ -185,7 +189,7 @@ public static class MapScene
             image.Edge = Palette.Violet.WithAlpha(0.5f);
             image.RaycastTarget = false;
             Label(runtime, node, "PlannedMark", "?", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 30f), 20f, Palette.Violet);
-            Label(runtime, node, "PlannedName", story!.levels[i].name, new Vector2(0.5f, 0.5f), new Vector2(0f, -38f), new Vector2(120f, 12f), 6f, Palette.Violet.WithAlpha(0.8f));
+            Label(runtime, node, "PlannedName", story!.levels[i].name, new Vector2(0.5f, 0.5f), new Vector2(0f, -38f), new Vector2(120f, 12f), 7f, Color.Hex("#B9A8E8")).Glow = true;
         }
     }
 

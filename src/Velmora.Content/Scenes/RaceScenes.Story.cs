@@ -113,8 +113,13 @@ public static partial class RaceScenes
         BoxText(runtime, box, "NextLevelKicker", "THE STORY GOES ON", new Vector2(0f, -40f), new Vector2(640f, 40f), 26f, Palette.Magenta);
         Label nextTitle = BoxText(runtime, box, "NextLevelTitle", next.name, new Vector2(0f, -95f), new Vector2(640f, 70f), 56f, Palette.Cyan);
         nextTitle.Glow = true;
-        Label nextTimes = BoxText(runtime, box, "NextLevelTimes", LevelTimesText.Of(nextData, best.Of(next.scene)), new Vector2(0f, -225f), new Vector2(420f, 150f), 26f, Color.White);
+        Label nextTimes = BoxText(runtime, box, "NextLevelTimes", string.Empty, new Vector2(0f, -225f), new Vector2(420f, 150f), 26f, Color.White);
         nextTimes.Bold = false;
+        LevelTimesReadout times = nextTimes.SceneObject.AddComponent<LevelTimesReadout>();
+        times.label = nextTimes;
+        times.level = nextData;
+        times.bestTimes = best;
+        times.scene = next.scene;
 
         SceneObject holder = runtime.CreateObject("NarrativeMap");
         UIMapController narrativeMap = holder.AddComponent<UIMapController>();

@@ -23,7 +23,7 @@ public static class DialoguePanelBuilder
         SceneObject container = runtime.CreateObject("DialogueContainer", canvasObject);
         HudStyle.Span(container, Vector2.Zero, Vector2.One);
         Image dim = container.AddComponent<Image>();
-        dim.Color = Palette.Night.WithAlpha(0.55f);
+        dim.Color = Palette.Night.WithAlpha(0.82f);
         Button tap = container.AddComponent<Button>();
 
         UIDialogueController controller = holder.AddComponent<UIDialogueController>();
@@ -31,12 +31,12 @@ public static class DialoguePanelBuilder
         controller.dialogueData = dialogues;
         controller.listOfCharacter = StoryCast.Table();
 
-        controller.leftCharacter2D = Anchor(runtime, container, "LeftCharacterRest", new Vector2(-360f, 70f));
-        controller.rightCharacter2D = Anchor(runtime, container, "RightCharacterRest", new Vector2(360f, 70f));
-        controller.leftCharacter = Character(runtime, container, "LeftCharacter", new Vector2(-360f, 70f));
-        controller.rightCharacter = Character(runtime, container, "RightCharacter", new Vector2(360f, 70f));
-        controller.leftCharacterDialogue = Plate(runtime, container, "LeftNamePlate", new Vector2(-360f, -140f), Palette.Cyan);
-        controller.rightCharacterDialogue = Plate(runtime, container, "RightNamePlate", new Vector2(360f, -140f), Palette.Magenta);
+        controller.leftCharacter2D = Anchor(runtime, container, "LeftCharacterRest", new Vector2(-360f, 120f));
+        controller.rightCharacter2D = Anchor(runtime, container, "RightCharacterRest", new Vector2(360f, 120f));
+        controller.leftCharacter = Character(runtime, container, "LeftCharacter", new Vector2(-360f, 120f));
+        controller.rightCharacter = Character(runtime, container, "RightCharacter", new Vector2(360f, 120f));
+        controller.leftCharacterDialogue = Plate(runtime, container, "LeftNamePlate", new Vector2(-360f, -40f), Palette.Cyan);
+        controller.rightCharacterDialogue = Plate(runtime, container, "RightNamePlate", new Vector2(360f, -40f), Palette.Magenta);
 
         SceneObject box = HudStyle.Panel(runtime, container, "DialogueBox", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1120f, 170f), Palette.Violet);
         Label text = HudStyle.Text(runtime, box, "DialogueText", string.Empty, 30f, Color.White, TextAlign.Left);
@@ -78,10 +78,10 @@ public static class DialoguePanelBuilder
         HudStyle.Place(o, new Vector2(0.5f, 0.5f), at, new Vector2(300f, 52f));
         Image plate = o.AddComponent<Image>();
         plate.Sprite = HudStyle.Round;
-        plate.Color = HudStyle.PanelFill;
-        plate.Edge = edge;
+        // No neon edge: an edge keeps its own alpha, and the plate must fade out whole.
+        plate.Color = Color.Lerp(Palette.Night, edge, 0.3f);
         plate.RaycastTarget = false;
-        Label label = HudStyle.Text(runtime, o, name + "Name", string.Empty, 28f, edge);
+        Label label = HudStyle.Text(runtime, o, name + "Name", string.Empty, 28f, Color.White);
         label.Glow = true;
         return plate;
     }

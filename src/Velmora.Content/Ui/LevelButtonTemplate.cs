@@ -38,7 +38,8 @@ public static class LevelButtonTemplate
         replay.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(22f, 22f);
         replay.GetComponent<Image>()!.RaycastTarget = true;
         replay.AddComponent<Button>();
-        Text(runtime, replay, "ReplayCaption", "TALK", Vector2.Zero, new Vector2(50f, 14f), 8f, Color.White);
+        // The caption sits on the ring's outer half, which the grown portrait does not cover.
+        Text(runtime, replay, "ReplayCaption", "TALK", new Vector2(12f, 4f), new Vector2(30f, 12f), 7f, Color.White);
         Text(runtime, panel, "ExpandedName", string.Empty, new Vector2(150f, 44f), new Vector2(170f, 16f), 12f, Palette.Sun).Align = TextAlign.Left;
         SceneObject start = runtime.CreateObject("Start", panel);
         HudStyle.Place(start, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(60f, 26f));

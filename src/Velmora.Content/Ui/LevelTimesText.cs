@@ -27,3 +27,24 @@ public static class LevelTimesText
     // The rating drops the hundredths, so a target of n seconds is met by any run up to n.99.
     private static string Target(int seconds) => Clock(seconds + 0.99f);
 }
+
+/// <summary>Writes a level's times into its label once the scene's saves have loaded, and each time it shows again.</summary>
+public sealed class LevelTimesReadout : Velmora.Engine.Core.Component
+{
+    public Velmora.Engine.UI.Label? label;
+    public UIMapLevelData? level;
+    public Velmora.Game.Frontend.BestTimes? bestTimes;
+    public string scene = string.Empty;
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnEnabled()
+    {
+        if (bestTimes is not null)
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh() => label!.Text = LevelTimesText.Of(level!, bestTimes!.Of(scene));
+}
