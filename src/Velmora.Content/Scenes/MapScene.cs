@@ -101,7 +101,8 @@ public static class MapScene
             StoryLevels.Entry entry = levels[i];
             Button button = LevelButtonTemplate.Build(runtime, levelGroup, "Level" + i, NodePosition(i), i, StoryCast.PortraitOf(entry.portrait));
             Label times = button.Transform.GetChild(LevelButtonTemplate.Highlight).GetChild(LevelButtonTemplate.PanelTimes).SceneObject.GetComponent<Label>()!;
-            LevelTimesReadout readout = times.SceneObject.AddComponent<LevelTimesReadout>();
+            // On the button, which is active from the start: the panel with the label is not.
+            LevelTimesReadout readout = button.SceneObject.AddComponent<LevelTimesReadout>();
             readout.label = times;
             readout.level = entry.mapLevel;
             readout.bestTimes = best;

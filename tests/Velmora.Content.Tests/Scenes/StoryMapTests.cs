@@ -193,4 +193,57 @@ public sealed class StoryMapTests : IDisposable
         Assert.True(world.Runtime.Assets.Get<UIMapLevelData>("MapLevel01").dialoguePlayed);
         Assert.Equal(RaceScenes.MidnightRun, world.Runtime.Assets.Get<LevelScene>("LevelScene").SceneName);
     }
+
+    [Fact]
+    public void KeysAndPad_MoveBetweenOpenLevels_OpenOne_ReadItsDialogue_CloseTheHighlight_AndGoBack()
+    {
+        TestWorld world = World(beforeLoad: rt =>
+        {
+            rt.Assets.Get<UIMapLevelData>("MapLevel00").starsGained = 2;
+            rt.Assets.Get<UIMapLevelData>("MapLevel00").completed = true;
+        });
+        var player = new StoryPlayer(world);
+        MapNavigation keys = world.Runtime.FindComponent<MapNavigation>()!;
+        UIDialogueController dialogue = world.Runtime.FindComponent<UIDialogueController>()!;
+        InputState input = world.Runtime.Input;
+        input.SetGamepadConnected(0, true);
+        void Pad(GamepadButton b)
+        {
+            input.SetGamepadButton(0, b, true);
+            world.Frame();
+            input.SetGamepadButton(0, b, false);
+            world.Frame();
+        }
+
+        player.Press(Key.Left);
+        Assert.Equal(0, keys.Focused);
+        Pad(GamepadButton.DPadRight);
+        Assert.Equal(1, keys.Focused);
+        player.Press(Key.Right);
+        Assert.Equal(1, keys.Focused);
+
+        Pad(GamepadButton.A);
+        Assert.True(dialogue.IsOpen);
+        Assert.Equal(1, dialogue.LevelReached);
+        for (int i = 0; i < 40 && dialogue.IsOpen; i++)
+        {
+            Pad(GamepadButton.A);
+            world.Seconds(0.1f);
+        }
+        Assert.False(dialogue.IsOpen);
+        Assert.True(world.Runtime.Find("LevelOverlay")!.ActiveSelf);
+        player.Press(Key.R);
+        Assert.True(dialogue.IsOpen);
+        for (int i = 0; i < 40 && dialogue.IsOpen; i++)
+        {
+            player.Press(Key.Return);
+            world.Seconds(0.1f);
+        }
+        Pad(GamepadButton.B);
+        Assert.Null(world.Runtime.Find("LevelOverlay"));
+        player.Press(Key.Escape);
+        world.Frame();
+        Assert.Equal(MenuScenes.MainMenu, world.Runtime.Scenes.ActiveName);
+        Assert.Empty(world.Errors);
+    }
 }
