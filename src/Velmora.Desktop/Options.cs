@@ -31,6 +31,9 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Keys held over stretches of scene time (headless runs).</summary>
+    public KeyScript? Keys { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -95,6 +98,13 @@ public sealed class Options
                         o.Height = h;
                     }
                     break;
+                case "--keys":
+                    o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
+                    if (keyError is not null)
+                    {
+                        o.Errors.Add(keyError);
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -119,5 +129,7 @@ public sealed class Options
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --keys SCRIPT       headless: hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2,
+                              then log the player car's final pose bit for bit
         """;
 }

@@ -68,10 +68,6 @@ public sealed class BarrierHitTests : IDisposable
                 hitAt = now;
                 driver.Mistake = (KeyDriver.Keys.None, 0f);
             }
-            if (Environment.GetEnvironmentVariable("TRACE_DRIVE") == "1" && frame % 15 == 0)
-            {
-                Console.WriteLine($"t {now:0.00} off {driver.Offset:0.0} v {body.Velocity.Length():0.0} fwd {car.Transform.Forward} keys {driver.Pressed} hit {touches.Steps}");
-            }
             still = body.Velocity.Length() < 0.5f ? still + TestWorld.FrameDelta : 0f;
             longestStill = MathF.Max(longestStill, still);
             Vector3 along = line.PointAhead(driver.Index, 2f) - line.Points[driver.Index];
