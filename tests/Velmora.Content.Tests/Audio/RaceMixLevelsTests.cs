@@ -8,8 +8,13 @@ using Xunit.Abstractions;
 
 namespace Velmora.Content.Tests.Audio;
 
-public class RaceMixLevelsTests
+public sealed class RaceMixLevelsTests : IDisposable
 {
+    // Race scenes save; a test never writes into the player's own data folder.
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
     private const int FrameSamples = 735;
 
     private readonly ITestOutputHelper output;
@@ -20,6 +25,7 @@ public class RaceMixLevelsTests
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
@@ -60,9 +66,10 @@ public class RaceMixLevelsTests
         Assert.InRange(with.Peak, without.Peak, 0.9f);
     }
 
-    private static Level Countdown(bool beeps)
+    private Level Countdown(bool beeps)
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;

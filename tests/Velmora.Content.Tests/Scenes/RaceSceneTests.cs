@@ -3,12 +3,18 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public class RaceSceneTests
+public sealed class RaceSceneTests : IDisposable
 {
+    // Race scenes save; a test never writes into the player's own data folder.
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -25,6 +31,7 @@ public class RaceSceneTests
     public void RaceScene_HasTheNamedTrackPieces()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -39,6 +46,7 @@ public class RaceSceneTests
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
@@ -58,6 +66,7 @@ public class RaceSceneTests
     public void EscapeKey_PausesAndResumesTheRace()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Frames(5);
@@ -81,6 +90,7 @@ public class RaceSceneTests
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
