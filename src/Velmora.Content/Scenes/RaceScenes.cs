@@ -153,6 +153,7 @@ public static partial class RaceScenes
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
         if (options.Demo == "wrongway")
         {
