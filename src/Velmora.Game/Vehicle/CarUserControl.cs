@@ -145,7 +145,7 @@ public sealed partial class CarUserControl : Component
             steering = Runtime.Input.GetAxis("Horizontal");
             if (!Runtime.Input.IsAxisOverridden("Horizontal"))
             {
-                steering *= preferences.SteeringShareAt(m_Car!.CurrentSpeed);
+                steering *= m_Car!.CarSettings!.SteeringShareAt(m_Car.CurrentSpeed);
             }
             throttle = Runtime.Input.GetAxis("Vertical");
             handbrake = Runtime.Input.GetAxis("Jump");
