@@ -155,6 +155,7 @@ public static partial class RaceScenes
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress.Recorder);
         if (options.Demo == "wrongway")
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;

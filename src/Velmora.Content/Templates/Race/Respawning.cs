@@ -1,0 +1,82 @@
+using System.Numerics;
+using Velmora.Content.Audio;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Race;
+using Velmora.Game.State;
+
+namespace Velmora.Content.Templates.Race;
+
+/// <summary>The respawn: the car's component, its on-screen button, and the flash, chime and camera cut that mark it.</summary>
+public static class Respawning
+{
+    /// <summary>Gives the car its respawn, bound to R, the gamepad's Y and a "RESPAWN" button under the canvas.</summary>
+    public static CarRespawn Build(Runtime runtime, SceneObject canvas, SceneObject car, SceneObject camera, TrackLine line, TimeBody recorder)
+    {
+        CarRespawn respawn = car.AddComponent<CarRespawn>();
+        respawn.tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
+        respawn.track = line;
+        respawn.recorder = recorder;
+        respawn.hazardLayer = Hazards.Layer;
+
+        SceneObject button = UiPieces.Face(runtime, "RespawnButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, -90f), new Vector2(150f, 80f), "RESPAWN", Palette.Cyan);
+        button.AddComponent<Button>().OnClick.Add(respawn.Respawn, "CarRespawn.Respawn");
+
+        SceneObject flash = runtime.CreateObject("RespawnFlash", canvas);
+        flash.AddComponent<RectTransform>().Stretch();
+        Image image = flash.AddComponent<Image>();
+        image.Color = new Color(0.55f, 0.95f, 1f, 0f);
+        image.RaycastTarget = false;
+        RespawnCue cue = flash.AddComponent<RespawnCue>();
+        cue.flash = image;
+        cue.car = car.Transform;
+        cue.camera = camera.Transform;
+        cue.source = flash.AddComponent<AudioSource>();
+        cue.source.SpatialBlend = 0f;
+        cue.chime = SoundBank.Shared.GoBeep;
+        respawn.Respawned.Add(cue.Play, "RespawnCue.Play");
+        return respawn;
+    }
+}
+
+/// <summary>Marks a respawn: a bright flash that fades, a chime, and the follow camera cut to its place behind the car.</summary>
+public sealed class RespawnCue : Component
+{
+    public Image? flash;
+    public Transform? car;
+    public Transform? camera;
+    public AudioSource? source;
+    public AudioClip? chime;
+    public float flashAlpha = 0.65f;
+    public float fadeTime = 0.5f;
+    public float behind = 7f;
+    public float height = 2.6f;
+
+    public void Play()
+    {
+        Image image = flash!;
+        Color c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, flashAlpha);
+        if (chime is not null)
+        {
+            source!.PlayOneShot(chime, 0.6f);
+        }
+        // The follow camera would swoop across the track to the new place; it starts where it belongs instead.
+        Transform target = car!;
+        Vector3 at = target.Position - target.Forward * behind + Axes.Up * height;
+        camera!.SetPositionAndRotation(at, Rotation.LookRotation(target.Position - at, Axes.Up));
+    }
+
+    protected override void OnFrame()
+    {
+        Image image = flash!;
+        Color c = image.Color;
+        if (c.A > 0f)
+        {
+            image.Color = new Color(c.R, c.G, c.B, MathF.Max(0f, c.A - flashAlpha * Time.UnscaledDeltaTime / MathF.Max(0.01f, fadeTime)));
+        }
+    }
+}
