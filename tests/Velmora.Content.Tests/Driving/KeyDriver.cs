@@ -22,6 +22,7 @@ internal sealed class KeyDriver
     private float stillFor;
     private float reverseUntil = -1f;
     private int reversals;
+    private readonly List<Transform> hazards = new();
 
     public KeyDriver(Runtime runtime)
     {
@@ -56,6 +57,9 @@ internal sealed class KeyDriver
 
     /// <summary>How many times the driver pressed the respawn key.</summary>
     public int Respawns { get; private set; }
+
+    /// <summary>The side of the road the driver keeps to, in metres right of the centreline.</summary>
+    public float Lane { get; private set; }
 
     /// <summary>The keys held now.</summary>
     public Keys Pressed => pressed;
@@ -109,7 +113,11 @@ internal sealed class KeyDriver
             return Keys.Respawn;
         }
         float ms = mph / 2.23693629f;
-        Vector3 target = line.PointAhead(Index, 7f + ms * 0.45f);
+        float lookAhead = 8f + ms * 0.8f;
+        Vector3 target = line.PointAhead(Index, lookAhead);
+        Vector3 targetRight = Flat(line.PointAhead(Index, lookAhead + 2f) - target);
+        Lane = LaneFor(position, right, along);
+        target += new Vector3(targetRight.Z, 0f, -targetRight.X) * Lane;
         float error = SignedAngle(forward, Flat(target - position));
         float halfWidth = line.Width * 0.5f;
         if (now < reverseUntil)
@@ -136,7 +144,7 @@ internal sealed class KeyDriver
             reversals = 0;
         }
 
-        float predicted = error - yawRate * 0.25f;
+        float predicted = error - yawRate * 0.45f;
         float band = mph > 60f ? 2f : 4f;
         if (predicted > band)
         {
@@ -168,6 +176,41 @@ internal sealed class KeyDriver
             keys = (keys & ~(Keys.Left | Keys.Right)) | Mistake.Key;
         }
         return keys;
+    }
+
+    // The side of the road to keep to: away from a hazard the driver can see ahead, else the middle.
+    private float LaneFor(Vector3 position, Vector3 right, Vector3 along)
+    {
+        // Hazards come and go (laser pulses fire from a pool), so the driver looks again now and then.
+        if (runtime.Time.FrameCount % 15 == 0)
+        {
+            hazards.Clear();
+            foreach (SceneObject o in runtime.FindAllWithTag("Obstacle"))
+            {
+                hazards.Add(o.Transform);
+            }
+        }
+        float nearest = 70f;
+        float lane = 0f;
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            Transform h = hazards[i];
+            if (h.SceneObject.IsDestroyed || !h.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            Vector3 to = h.Position - position;
+            float ahead = Vector3.Dot(to, along);
+            if (ahead < -3f || ahead > nearest)
+            {
+                continue;
+            }
+            nearest = ahead;
+            // Sideways from the centreline, not from the car.
+            float side = Vector3.Dot(h.Position - line.Points[line.NearestIndex(h.Position)], right);
+            lane = side < 0.5f ? 4f : -4f;
+        }
+        return lane;
     }
 
     private void Press(Keys keys)
