@@ -129,7 +129,7 @@ public sealed class Options
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
-          --keys SCRIPT       headless: hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2,
-                              then log the player car's final pose bit for bit
+          --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
+                              run then logs the player car's final pose bit for bit
         """;
 }

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, options.Keys);
         }
         finally
         {
@@ -54,7 +54,7 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, KeyScript? keys)
     {
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
@@ -71,6 +71,8 @@ public static class WindowHost
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             InputFeeder.Update(runtime, width, height);
+            // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
+            keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             long gameTime = Stopwatch.GetTimestamp() - gameStart;

@@ -155,7 +155,7 @@ public static partial class RaceScenes
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
-        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress.Recorder);
+        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
         if (options.Demo == "wrongway")
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;

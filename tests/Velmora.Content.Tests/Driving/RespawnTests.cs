@@ -48,6 +48,8 @@ public sealed class RespawnTests : IDisposable
         body.Teleport(line.Points[at] + left * (line.Width * 0.5f + 0.3f) + Axes.Up * 0.8f, Rotation.AngleAxis(170f, along) * Rotation.LookRotation(along));
         body.Velocity = new Vector3(0.3f, 0f, 0.2f);
         world.Frames(3);
+        SceneObject sign = world.Runtime.FindIncludingInactive("WrongWaySign")!;
+        world.Runtime.FindComponent<Wrong>()!.WrongDirection(true);
 
         world.Runtime.Input.SetKey(Key.R, true);
         world.Frame();
@@ -66,6 +68,7 @@ public sealed class RespawnTests : IDisposable
         Assert.True(body.Velocity.Length() < 1f, "not at rest");
         // The rewind keeps nothing from before: it can never lead back into the wreck.
         Assert.All(passed.pointsInTime, p => Assert.InRange(Vector3.Distance(p.position, car.Transform.Position), 0f, 0.5f));
+        Assert.False(sign.ActiveSelf, "the wrong-way sign still shows");
         Assert.True(world.Runtime.Find("RespawnFlash")!.GetComponent<Image>()!.Color.A > 0.3f, "no flash");
 
         // Inside its safe moment, a hazard on the car's spot takes nothing.

@@ -14,8 +14,9 @@ namespace Velmora.Content.Templates.Race;
 public static class Respawning
 {
     /// <summary>Gives the car its respawn, bound to R, the gamepad's Y and a "RESPAWN" button under the canvas.</summary>
-    public static CarRespawn Build(Runtime runtime, SceneObject canvas, SceneObject car, SceneObject camera, TrackLine line, TimeBody recorder)
+    public static CarRespawn Build(Runtime runtime, SceneObject canvas, SceneObject car, SceneObject camera, TrackLine line, TrackProgress.Pieces progress)
     {
+        TimeBody recorder = progress.Recorder;
         CarRespawn respawn = car.AddComponent<CarRespawn>();
         respawn.tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
         respawn.track = line;
@@ -38,6 +39,9 @@ public static class Respawning
         cue.source.SpatialBlend = 0f;
         cue.chime = SoundBank.Shared.GoBeep;
         respawn.Respawned.Add(cue.Play, "RespawnCue.Play");
+        // Back on the road facing the right way: the sign goes and the path is recorded again.
+        respawn.Respawned.Add(progress.Wrong.WrongDirection, false, "Wrong.WrongDirection");
+        respawn.Respawned.Add(recorder.StartRecording, "TimeBody.StartRecording");
         return respawn;
     }
 }
