@@ -1,5 +1,6 @@
 using Velmora.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
 
@@ -24,10 +25,7 @@ public static class Program
         }
         var runtime = new Runtime();
         runtime.Log.AddSink(new TextLogSink(Console.Out));
-        if (options.DataDir is not null)
-        {
-            runtime.DataFolder = Path.GetFullPath(options.DataDir);
-        }
+        runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)
         {

@@ -8,9 +8,7 @@ public class ContentAssetsTests
 {
     private static TestWorld Installed()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        return world;
+        return ContentWorld.Installed();
     }
 
     [Fact]

@@ -19,9 +19,7 @@ public class RaceMixLevelsTests
     [Fact]
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
         // Raw levels: the limiter must not be what keeps the race from clipping.
         mixer.LimiterThreshold = 100f;
@@ -62,9 +60,7 @@ public class RaceMixLevelsTests
 
     private static Level Countdown(bool beeps)
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;
         world.Runtime.FindComponent<CountdownBeeps>()!.Enabled = beeps;
         return new Mixed(world.Runtime.Audio).Run(world, 3.2f);

@@ -7,20 +7,10 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class LegacyRaceSceneTests : IDisposable
+public sealed class LegacyRaceSceneTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld Start(bool autopilot)
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = autopilot });
-        world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
-        return world;
-    }
+    private static TestWorld Start(bool autopilot) =>
+        ContentWorld.Load(RaceScenes.MidnightRun, new ContentOptions { Autopilot = autopilot });
 
     [Fact]
     public void MidnightRun_LoadsOnTheLegacyManager_WithItsMessageAndPanelsHidden()

@@ -8,9 +8,7 @@ public class RaceSceneTests
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         world.Seconds(4.9f);
         Assert.Contains("Scene level is: 0", world.Log.Messages);
@@ -24,9 +22,7 @@ public class RaceSceneTests
     [Fact]
     public void RaceScene_HasTheNamedTrackPieces()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         foreach (string name in new[] { "Canvas", "Follow Cam", "Barrier_Left", "Barrier_Right", "Finish", "GameManager", "LevelLoader" })
         {
@@ -38,9 +34,7 @@ public class RaceSceneTests
     [Fact]
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
@@ -57,9 +51,7 @@ public class RaceSceneTests
     [Fact]
     public void EscapeKey_PausesAndResumesTheRace()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Frames(5);
 
         world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
@@ -80,9 +72,7 @@ public class RaceSceneTests
     [InlineData("gamepad")]
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
         if (device == "keys")
         {

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Physics;
 using Velmora.Game.Vehicle;
+using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Templates;
 
@@ -131,6 +132,7 @@ public class PlayerCarTemplateTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WholeStepsOfADrivenCar_AllocateNothing()
     {
         var rig = new CarRig(30f);

@@ -16,7 +16,7 @@ public class RaceWiringTests
 {
     private const float Step = 0.02f;
 
-    private readonly TestWorld world = new();
+    private readonly TestWorld world = ContentWorld.Installed();
     private readonly Runtime rt;
     private readonly SceneObject canvas;
     private readonly SceneObject car;
@@ -25,7 +25,6 @@ public class RaceWiringTests
     public RaceWiringTests()
     {
         rt = world.Runtime;
-        GameContent.Install(rt);
         rt.Assets.Get<BoolVariable>(RaceAssets.IsDriving).Value = true;
         rt.Assets.Get<FloatVariable>(RaceAssets.Lives).Value = 1f;
         rt.Assets.Get<FloatVariable>(RaceAssets.RacePoints).Value = 0f;
