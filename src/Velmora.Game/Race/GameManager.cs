@@ -163,11 +163,11 @@ public sealed partial class GameManager : Component
             config.isDone = true;
             config.IsDriving!.Value = false;
             config.Points!.Value = currPoints;
-            config.GameFinish.Invoke();
+            config.GameFinish.Invoke(Log);
         }
         else
         {
-            config.EnableCar.Invoke();
+            config.EnableCar.Invoke(Log);
             Schedule(nameof(RestartGame), 3f);
         }
     }

@@ -58,6 +58,25 @@ public sealed class LegacyRaceSceneTests
     }
 
     [Fact]
+    public void AFailingStepOfTheFinishList_IsLogged_AndTheStepsAfterItStillRun()
+    {
+        TestWorld world = Start(autopilot: false);
+        world.Seconds(1f);
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+        // The rating throws half way through (its message label is gone); the driver's end must still follow.
+        manager.InfoText = null;
+        SceneObject finish = world.Runtime.Find("Finish")!;
+        bool after = false;
+        finish.GetComponent<GameEventRaised>()!.gameEvent.Add(() => after = true, "Test.After");
+
+        Contacts.Enter(finish, world.Runtime.Find("PlayerCar")!.GetComponentInChildren<Velmora.Engine.Physics.Collider>()!);
+
+        Assert.True(manager.isDone);
+        Assert.True(after);
+        Assert.Single(world.Errors, e => e.Contains("(in GameManagerOld.RaceEnds)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LegacyManager_RatesByTheShippedMedals_BestFirst()
     {
         TestWorld world = Start(autopilot: false);

@@ -19,7 +19,7 @@ public sealed class MenuAndMusicTests
         Assert.Equal("SUNSET STRIP", world.Runtime.Find("Race0Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal("MIDNIGHT RUN", world.Runtime.Find("Race1Caption")!.GetComponent<Label>()!.Text);
 
-        world.Runtime.Find("Race1")!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.Find("Race1")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Seconds(3f);
 
         Assert.Equal(RaceScenes.MidnightRun, world.Runtime.Assets.Get<LevelScene>("LevelScene").SceneName);

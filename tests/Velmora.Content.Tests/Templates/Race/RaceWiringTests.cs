@@ -80,12 +80,12 @@ public class RaceWiringTests
         PointerCallbacks control = manager.TurboLx!.GetComponent<PointerCallbacks>()!;
         Assert.False(manager.TurboLx.ActiveSelf);
 
-        control.OnPointerDown.Invoke();
+        control.OnPointerDown.Invoke(rt.Log);
         Assert.False(turbo.Used);
         turbo.TurboValue!.Value = 0.5f;
-        control.OnPointerDown.Invoke();
+        control.OnPointerDown.Invoke(rt.Log);
         Assert.True(turbo.Used);
-        control.OnPointerUp.Invoke();
+        control.OnPointerUp.Invoke(rt.Log);
         Assert.False(turbo.Used);
     }
 
@@ -96,9 +96,9 @@ public class RaceWiringTests
         DriveStraight(20);
         PointerCallbacks hold = pieces.RewindButton.GetComponent<PointerCallbacks>()!;
 
-        hold.OnPointerDown.Invoke();
+        hold.OnPointerDown.Invoke(rt.Log);
         Assert.True(pieces.Recorder.IsRewinding);
-        hold.OnPointerUp.Invoke();
+        hold.OnPointerUp.Invoke(rt.Log);
 
         Assert.False(pieces.Recorder.IsRewinding);
         Assert.False(pieces.Sign.ActiveSelf);
