@@ -31,6 +31,9 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -95,6 +98,9 @@ public sealed class Options
                         o.Height = h;
                     }
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -109,15 +115,17 @@ public sealed class Options
 
     public const string Usage = """
         velmora [options]
-          --headless          run the real game loop without a window, log to standard output
+          --headless          run the real game loop without a window
           --scene NAME        start in this scene instead of the first one
-          --seconds S         stop after S seconds of game loop (headless: required, default 10)
+          --seconds S         stop after S seconds of game loop (headless default 10; window: until closed)
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo pause        autopilot, and press the pause button four seconds in
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

@@ -24,7 +24,8 @@ public static class Program
             return 2;
         }
         var runtime = new Runtime();
-        runtime.Log.AddSink(new TextLogSink(Console.Out));
+        // The console shows what needs attention; the log file keeps everything.
+        runtime.Log.AddSink(new TextLogSink(Console.Out, options.Verbose ? LogLevel.Info : LogLevel.Warning));
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds);
         }
         finally
         {
@@ -54,8 +54,10 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds)
     {
+        // Counted in the deltas handed to the game, as the headless host counts them.
+        double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
@@ -73,6 +75,7 @@ public static class WindowHost
             InputFeeder.Update(runtime, width, height);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
@@ -86,6 +89,10 @@ public static class WindowHost
                 Save(runtime, shots.PathFor(frame), frame);
             }
             Raylib.EndDrawing();
+            if (seconds > 0f && looped >= seconds - 1e-4)
+            {
+                break;
+            }
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();
