@@ -94,7 +94,7 @@ public static partial class RaceScenes
 
         var scenery = new Scenery();
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
-        scenery.PlaceSkyline(track.Path, style.TrackFile.Length * 7919);
+        scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
