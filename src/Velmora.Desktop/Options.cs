@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Content;
 
 namespace Velmora.Desktop;
 
@@ -23,7 +24,7 @@ public sealed class Options
 
     public bool Autopilot { get; set; }
 
-    public string? Demo { get; set; }
+    public DemoMode Demo { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -87,7 +88,15 @@ public sealed class Options
                     o.Autopilot = true;
                     break;
                 case "--demo":
-                    o.Demo = Next();
+                    string? mode = Next();
+                    if (mode is not null)
+                    {
+                        o.Demo = Enum.GetValues<DemoMode>().FirstOrDefault(d => d != DemoMode.None && DemoName(d) == mode);
+                        if (o.Demo == DemoMode.None)
+                        {
+                            o.Errors.Add($"--demo {mode} is not a demonstration; the modes are {string.Join(", ", Enum.GetValues<DemoMode>().Where(d => d != DemoMode.None).Select(DemoName))}");
+                        }
+                    }
                     o.Autopilot = true;
                     break;
                 case "--size":
@@ -112,6 +121,9 @@ public sealed class Options
         }
         return o;
     }
+
+    /// <summary>A demonstration's name on the command line.</summary>
+    public static string DemoName(DemoMode mode) => mode.ToString().ToLowerInvariant();
 
     public const string Usage = """
         velmora [options]

@@ -47,6 +47,21 @@ public class ContentAssetsTests
     }
 
     [Fact]
+    public void EveryAssetNameConstant_NamesAShippedAsset()
+    {
+        AssetCatalog a = ContentWorld.Installed().Runtime.Assets;
+        var names = typeof(Velmora.Content.Templates.Race.RaceAssets)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(Velmora.Content.Templates.Race.RaceAssets.Medals)
+            .ToArray();
+
+        Assert.True(names.Length > 15);
+        Assert.All(names, name => Assert.True(a.TryGet(name, out DataAsset _), $"no shipped asset named {name}"));
+    }
+
+    [Fact]
     public void NewProfile_StartsAtLevelZero_WithOneLife_AndTheTutorialToShow()
     {
         AssetCatalog a = Installed().Runtime.Assets;

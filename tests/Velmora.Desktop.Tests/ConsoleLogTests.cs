@@ -1,3 +1,4 @@
+using Velmora.Content;
 using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
@@ -28,11 +29,13 @@ public class ConsoleLogTests
     }
 
     [Fact]
-    public void Help_ListsEveryDemoMode()
+    public void Help_ListsEveryDemoMode_AndEachNameParsesToItsMode()
     {
-        foreach (string mode in new[] { "wrongway", "pause" })
+        foreach (DemoMode mode in Enum.GetValues<DemoMode>().Where(m => m != DemoMode.None))
         {
-            Assert.Contains($"--demo {mode}", Options.Usage, StringComparison.Ordinal);
+            Assert.Contains($"--demo {Options.DemoName(mode)}", Options.Usage, StringComparison.Ordinal);
+            Assert.Equal(mode, Options.Parse(["--demo", Options.DemoName(mode)]).Demo);
         }
+        Assert.NotEmpty(Options.Parse(["--demo", "wrongwya"]).Errors);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
@@ -64,7 +65,7 @@ public static class MenuScenes
         taglineLabel.FontSize = 30f;
 
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
-        LevelScene chosen = assets.Get<LevelScene>("LevelScene");
+        LevelScene chosen = assets.Get<LevelScene>(RaceAssets.LevelScene);
         for (int i = 0; i < Races.Length; i++)
         {
             (string scene, string raceTitle) = Races[i];
@@ -83,8 +84,8 @@ public static class MenuScenes
         totalLabel.Color = Palette.Sun;
         MenuTotals totals = total.AddComponent<MenuTotals>();
         totals.label = totalLabel;
-        totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
-        totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
+        totals.pointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        totals.starsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
         // The loading screen draws over everything.

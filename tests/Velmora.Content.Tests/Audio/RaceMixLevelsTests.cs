@@ -2,6 +2,7 @@ using Velmora.Content.Audio;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.State;
 using Velmora.Testing;
 using Xunit.Abstractions;
@@ -26,7 +27,7 @@ public class RaceMixLevelsTests
         var mix = new Mixed(mixer);
 
         Level countdown = mix.Run(world, 3.2f);
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(2f);
         Level driving = mix.Run(world, 2f);
         TurboData turbo = world.Runtime.Assets.Get<TurboData>("TurboData");

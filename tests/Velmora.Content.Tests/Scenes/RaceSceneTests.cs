@@ -1,4 +1,5 @@
 using Velmora.Content.Scenes;
+using Velmora.Engine.Input;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
@@ -38,7 +39,7 @@ public class RaceSceneTests
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(6f);
 
         var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
