@@ -63,6 +63,7 @@ public static class WindowHost
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
+        var tilt = new PlayedTilt();
         while (!Raylib.WindowShouldClose())
         {
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -72,7 +73,7 @@ public static class WindowHost
             }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            InputFeeder.Update(runtime, width, height);
+            InputFeeder.Update(runtime, width, height, tilt, delta);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             looped += delta;

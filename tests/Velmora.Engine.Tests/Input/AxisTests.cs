@@ -116,42 +116,32 @@ public sealed class AxisTests
     }
 
     [Fact]
-    public void TiltKeys_TiltSmoothlyAndEaseBack()
+    public void Acceleration_IsTheSensorsReadingFromTheNextFrame_AndAnOverrideHoldsUntilCleared()
     {
-        Input.SetKey(Key.E, true);
+        Vector3 before = Input.Acceleration;
+        Input.SetAccelerationReading(new Vector3(-1f, 0f, 0f));
+        Vector3 beforeTheFrame = Input.Acceleration;
         world.Frame();
-        float first = Input.Acceleration.X;
-        world.Frames(40);
-        Vector3 full = Input.Acceleration;
-        Input.SetKey(Key.E, false);
-        world.Frame();
-        float easing = Input.Acceleration.X;
-        world.Frames(20);
-        float rest = Input.Acceleration.X;
-        Input.SetKey(Key.Q, true);
-        world.Frames(15);
-
-        Assert.Equal(2f / 60f, first, 5);
-        Assert.Equal(new Vector3(1f, 0f, 0f), full);
-        Assert.Equal(1f - 4f / 60f, easing, 5);
-        Assert.Equal(0f, rest);
-        Assert.Equal(-0.5f, Input.Acceleration.X, 3);
-        Assert.Equal(-MathF.Sqrt(0.75f), Input.Acceleration.Y, 3);
-    }
-
-    [Fact]
-    public void Tilt_FollowsTheRightStick_AndAnOverrideHoldsUntilCleared()
-    {
-        Input.SetGamepadAxis(0, GamepadAxis.RightX, -1f);
-        world.Frame();
-        float stick = Input.Acceleration.X;
+        Vector3 read = Input.Acceleration;
         Input.Acceleration = new Vector3(0.3f, -0.9f, 0f);
         world.Frame();
         Vector3 held = Input.Acceleration;
         Input.ClearAccelerationOverride();
 
-        Assert.Equal(-1f, stick);
+        Assert.Equal(InputState.Upright, before);
+        Assert.Equal(InputState.Upright, beforeTheFrame);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), read);
         Assert.Equal(new Vector3(0.3f, -0.9f, 0f), held);
         Assert.Equal(-1f, Input.Acceleration.X);
+    }
+
+    [Fact]
+    public void KeysThatTiltOnTheDesktop_AreNotTheEnginesBusiness()
+    {
+        Input.SetKey(Key.E, true);
+        Input.SetKey(Key.Right, true);
+        world.Frames(40);
+
+        Assert.Equal(InputState.Upright, Input.Acceleration);
     }
 }
