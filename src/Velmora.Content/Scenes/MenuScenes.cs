@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 
@@ -91,15 +92,4 @@ public static class MenuScenes
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }
-}
-
-/// <summary>Shows the points total and stars on the menu once the saved profile has loaded.</summary>
-public sealed class MenuTotals : Component
-{
-    public Label? label;
-    public FloatVariable? pointsTotal;
-    public IntVariable? starsTotal;
-
-    protected override void OnStart() =>
-        label!.Text = "POINTS " + Format.Number(pointsTotal!.Value) + "    STARS " + Format.Number(starsTotal!.Value);
 }
