@@ -1,4 +1,5 @@
 using Velmora.Content;
+using Velmora.Content.Demo;
 using Velmora.Engine.Core;
 using Velmora.Engine.Storage;
 
@@ -33,8 +34,8 @@ public static class Program
             runtime.Log.AddSink(logFile);
         }
         GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
-        Demo.LookDemoScene.Register(runtime);
-        Demo.UiDemoScene.Register(runtime);
+        LookDemoScene.Register(runtime);
+        UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)

@@ -4,13 +4,13 @@ using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>
-/// A scene of the desktop host alone, for looking at the renderer: a winding road with barriers, a car,
+/// A demonstration scene, registered by the desktop host, for looking at the renderer: a winding road with barriers, a car,
 /// neon posts and towers under the dusk sky. Started with --scene LookDemo.
 /// </summary>
-internal static class LookDemoScene
+public static class LookDemoScene
 {
     public const string Name = "LookDemo";
 

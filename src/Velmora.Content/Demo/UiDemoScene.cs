@@ -3,13 +3,13 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>
-/// A scene of the desktop host alone, for looking at the UI: a HUD, a menu panel with buttons, a slider and a
+/// A demonstration scene, registered by the desktop host, for looking at the UI: a HUD, a menu panel with buttons, a slider and a
 /// toggle, the shapes, a typed-out line and a debug label. Started with --scene UiDemo.
 /// </summary>
-internal static class UiDemoScene
+public static class UiDemoScene
 {
     public const string Name = "UiDemo";
 
