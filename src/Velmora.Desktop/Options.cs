@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Content;
 
 namespace Velmora.Desktop;
@@ -64,47 +63,46 @@ public sealed class Options
                     o.Scene = Next();
                     break;
                 case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+                    if (Next() is string seconds)
                     {
+                        o.Check(OptionValues.Seconds(a, seconds, out float s));
                         o.Seconds = s;
                     }
                     break;
                 case "--data-dir":
                     o.DataDir = Next();
+                    o.Check(o.DataDir is null ? null : OptionValues.Folder(a, o.DataDir));
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Next();
+                    o.Check(o.ScreenshotPath is null ? null : OptionValues.Png(a, o.ScreenshotPath));
                     break;
                 case "--frames":
-                    foreach (string part in (Next() ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    if (Next() is string frames)
                     {
-                        if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f))
-                        {
-                            o.ScreenshotFrames.Add(f);
-                        }
+                        o.Check(OptionValues.Frames(a, frames, o.ScreenshotFrames));
                     }
                     break;
                 case "--autopilot":
                     o.Autopilot = true;
                     break;
                 case "--demo":
-                    string? mode = Next();
-                    if (mode is not null)
+                    if (Next() is string mode)
                     {
-                        o.Demo = Enum.GetValues<DemoMode>().FirstOrDefault(d => d != DemoMode.None && DemoName(d) == mode);
-                        if (o.Demo == DemoMode.None)
-                        {
-                            o.Errors.Add($"--demo {mode} is not a demonstration; the modes are {string.Join(", ", Enum.GetValues<DemoMode>().Where(d => d != DemoMode.None).Select(DemoName))}");
-                        }
+                        o.Check(OptionValues.Demo(a, mode, out DemoMode demo));
+                        o.Demo = demo;
                     }
                     o.Autopilot = true;
                     break;
                 case "--size":
-                    string[] wh = (Next() ?? string.Empty).Split('x');
-                    if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
+                    if (Next() is string size)
                     {
-                        o.Width = w;
-                        o.Height = h;
+                        o.Check(OptionValues.Size(a, size, out int w, out int h));
+                        if (w > 0)
+                        {
+                            o.Width = w;
+                            o.Height = h;
+                        }
                     }
                     break;
                 case "--verbose":
@@ -122,8 +120,13 @@ public sealed class Options
         return o;
     }
 
-    /// <summary>A demonstration's name on the command line.</summary>
-    public static string DemoName(DemoMode mode) => mode.ToString().ToLowerInvariant();
+    private void Check(string? error)
+    {
+        if (error is not null)
+        {
+            Errors.Add(error);
+        }
+    }
 
     public const string Usage = """
         velmora [options]

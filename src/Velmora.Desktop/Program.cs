@@ -21,13 +21,20 @@ public static class Program
             {
                 Console.Error.WriteLine("velmora: " + e);
             }
-            Console.Error.WriteLine(Options.Usage);
             return 2;
         }
         var runtime = new Runtime();
+        runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
+        // Checked before anything starts: a session whose every save would fail is not played at all.
+        string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
+            (options.ScreenshotPath is null ? null : StartChecks.Screenshot(options.ScreenshotPath));
+        if (unusable is not null)
+        {
+            Console.Error.WriteLine("velmora: " + unusable);
+            return 2;
+        }
         // The console shows what needs attention; the log file keeps everything.
         runtime.Log.AddSink(new TextLogSink(Console.Out, options.Verbose ? LogLevel.Info : LogLevel.Warning));
-        runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)
         {

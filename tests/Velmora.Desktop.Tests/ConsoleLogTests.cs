@@ -33,8 +33,8 @@ public class ConsoleLogTests
     {
         foreach (DemoMode mode in Enum.GetValues<DemoMode>().Where(m => m != DemoMode.None))
         {
-            Assert.Contains($"--demo {Options.DemoName(mode)}", Options.Usage, StringComparison.Ordinal);
-            Assert.Equal(mode, Options.Parse(["--demo", Options.DemoName(mode)]).Demo);
+            Assert.Contains($"--demo {OptionValues.DemoName(mode)}", Options.Usage, StringComparison.Ordinal);
+            Assert.Equal(mode, Options.Parse(["--demo", OptionValues.DemoName(mode)]).Demo);
         }
         Assert.NotEmpty(Options.Parse(["--demo", "wrongwya"]).Errors);
     }
