@@ -117,7 +117,7 @@ public class OptionsTests
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("exec \"$0\" \"$1\" --headless --scene Level00_SunsetStrip --seconds 0.5 --data-dir \"$2\" > " + FaultyFiles.FullDevice);
+        start.ArgumentList.Add("exec \"$0\" \"$1\" --headless --scene Level00_SunsetStrip --seconds 0.5 --verbose --data-dir \"$2\" > " + FaultyFiles.FullDevice);
         start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmora.dll"));
         start.ArgumentList.Add(folder.Path);
