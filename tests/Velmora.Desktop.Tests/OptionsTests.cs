@@ -153,12 +153,15 @@ public class OptionsTests
             start.ArgumentList.Add(a);
         }
         using Process process = Process.Start(start)!;
+        // Both streams are read aside, so a game that hangs with them open still meets the timeout.
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(GameProcess.Timeout))
         {
             process.Kill(true);
         }
-        return (process.ExitCode, output, error.Result);
+        // The exit code exists only once the process is gone, killed or not.
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
     }
 }
