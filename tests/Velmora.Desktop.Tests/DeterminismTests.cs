@@ -21,7 +21,7 @@ public sealed class DeterminismTests
         Assert.True(barrierSteps > 10, $"the script touched the barrier for only {barrierSteps} steps");
 
         Task<(int Exit, string Output)>[] runs = Enumerable.Range(0, 4)
-            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "14", "--keys", Script)))
+            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "14", "--keys", Script, "--verbose")))
             .ToArray();
         (int Exit, string Output)[] results = await Task.WhenAll(runs);
 

@@ -155,7 +155,7 @@ public sealed class CarRespawn : Component
         Shield(true);
         Count++;
         Log.Info("Car respawned at " + (gate is not null ? gate.Name : "the start"));
-        Respawned.Invoke();
+        Respawned.Invoke(Log);
     }
 
     private void Shield(bool on)

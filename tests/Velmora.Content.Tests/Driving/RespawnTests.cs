@@ -98,7 +98,7 @@ public sealed class RespawnTests : IDisposable
         Vector3 start = car.Transform.Position;
         car.GetComponent<RigidBody>()!.Teleport(start + new Vector3(5f, 3f, 9f), Rotation.Euler(0f, 0f, 90f));
 
-        world.Runtime.Find("RespawnButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.Find("RespawnButton")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Frame();
 
         Assert.InRange(Vector3.Distance(start, car.Transform.Position), 0f, 0.3f);
