@@ -56,6 +56,7 @@ public sealed class BarrierHitTests : IDisposable
         driver.Mistake = (side < 0 ? KeyDriver.Keys.Left : KeyDriver.Keys.Right, start + 20f);
         float hitAt = float.NaN;
         float awayAt = float.NaN;
+        float deepest = 0f;
         float still = 0f;
         float longestStill = 0f;
         for (int frame = 0; frame < 60 * 14; frame++)
@@ -70,6 +71,7 @@ public sealed class BarrierHitTests : IDisposable
             }
             still = body.Velocity.Length() < 0.5f ? still + TestWorld.FrameDelta : 0f;
             longestStill = MathF.Max(longestStill, still);
+            deepest = MathF.Max(deepest, MathF.Abs(driver.Offset));
             Vector3 along = line.PointAhead(driver.Index, 2f) - line.Points[driver.Index];
             if (!float.IsNaN(hitAt) && float.IsNaN(awayAt) && Vector3.Dot(body.Velocity, Vector3.Normalize(along)) > 8f
                 && MathF.Abs(driver.Offset) < line.Width * 0.5f - 2f && car.Transform.Up.Y > 0.9f && car.Transform.Position.Y < 1.5f)
@@ -82,9 +84,12 @@ public sealed class BarrierHitTests : IDisposable
             }
         }
 
-        string pose = $"offset {driver.Offset:0.0} m, up {car.Transform.Up.Y:0.00}, y {car.Transform.Position.Y:0.00}, {body.Velocity.Length():0.0} m/s, still for {longestStill:0.0} s";
+        string pose = $"deepest {deepest:0.00} m, offset {driver.Offset:0.0} m, up {car.Transform.Up.Y:0.00}, y {car.Transform.Position.Y:0.00}, {body.Velocity.Length():0.0} m/s, still for {longestStill:0.0} s";
         Assert.False(float.IsNaN(hitAt), "the car never reached the barrier: " + pose);
         Assert.True(longestStill < 3f, "held still: " + pose);
+        // The wall is solid: the car's middle stays half a car's width (0.9 m) inside the road's edge, give or take
+        // a hand's breadth, so no part of it sinks into the wall.
+        Assert.True(deepest < line.Width * 0.5f - 0.7f, "sank into the wall: " + pose);
         Assert.False(float.IsNaN(awayAt), "never drove away along the road on its wheels: " + pose);
         Assert.Empty(world.Errors);
     }
