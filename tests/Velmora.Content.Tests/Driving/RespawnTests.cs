@@ -106,5 +106,23 @@ public sealed class RespawnTests : IDisposable
         Assert.Contains("Car respawned at the start", world.Log.Messages);
     }
 
+    [Fact]
+    public void CarFallenOffTheWorld_IsBroughtBackByItself()
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
+        GameContent.Install(world.Runtime);
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        world.Frames(2);
+        SceneObject car = world.Runtime.Find("PlayerCar")!;
+        Vector3 start = car.Transform.Position;
+        car.GetComponent<RigidBody>()!.Teleport(new Vector3(900f, -40f, -900f), Quaternion.Identity);
+
+        world.Frames(2);
+
+        Assert.Equal(1, car.GetComponent<CarRespawn>()!.Count);
+        Assert.InRange(Vector3.Distance(start, car.Transform.Position), 0f, 0.3f);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
