@@ -81,10 +81,10 @@ public static class AchievementsScene
         {
             KeyShortcut shortcut = canvas.AddComponent<KeyShortcut>();
             shortcut.key = key;
-            shortcut.pressed.Add(() => back.OnClick.Invoke(), "BackButton.OnClick");
+            shortcut.pressed.Add(() => back.OnClick.Invoke(runtime.Log), "BackButton.OnClick");
         }
         PadShortcut pad = canvas.AddComponent<PadShortcut>();
-        pad.pressed.Add(() => back.OnClick.Invoke(), "BackButton.OnClick");
+        pad.pressed.Add(() => back.OnClick.Invoke(runtime.Log), "BackButton.OnClick");
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
     }

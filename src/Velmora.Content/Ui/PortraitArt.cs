@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Rendering;
+using static Velmora.Game.Frontend.UIMapDialogueData;
 
 namespace Velmora.Content.Ui;
 
@@ -10,29 +11,32 @@ namespace Velmora.Content.Ui;
 /// </summary>
 public static class PortraitArt
 {
-    /// <summary>Texture names start with this; the rest is the character's enumeration name.</summary>
-    public const string Prefix = "portrait_";
-
     private delegate float Shape(Vector2 p);
 
     private readonly record struct Layer(Shape Shape, Color Color);
 
-    /// <summary>The texture name of a character's portrait.</summary>
-    public static string TextureOf(string character) => Prefix + character;
-
-    /// <summary>Paints a portrait into rgba (size x size, 4 bytes a pixel, top row first); false for a name that is no portrait.</summary>
-    public static bool TryPaint(string texture, Span<byte> rgba, int size)
+    /// <summary>The texture of a character's portrait; none for nobody.</summary>
+    public static TextureName TextureOf(CharacterSelection character) => character switch
     {
-        if (!texture.StartsWith(Prefix, StringComparison.Ordinal))
-        {
-            return false;
-        }
-        Layer[]? layers = LayersOf(texture[Prefix.Length..]);
+        CharacterSelection.You => TextureName.PortraitYou,
+        CharacterSelection.Clarice => TextureName.PortraitClarice,
+        CharacterSelection.Cory => TextureName.PortraitCory,
+        CharacterSelection.Kendra => TextureName.PortraitKendra,
+        CharacterSelection.KendraTrue_Form => TextureName.PortraitKendraTrueForm,
+        CharacterSelection.Kenny => TextureName.PortraitKenny,
+        CharacterSelection.Lealand => TextureName.PortraitLealand,
+        _ => TextureName.None,
+    };
+
+    /// <summary>Paints a portrait into rgba (size x size, 4 bytes a pixel, top row first); false for a texture that is no portrait.</summary>
+    public static bool TryPaint(TextureName texture, Span<byte> rgba, int size)
+    {
+        Layer[]? layers = LayersOf(texture);
         if (layers is null)
         {
             return false;
         }
-        bool grid = texture.EndsWith("True_Form", StringComparison.Ordinal);
+        bool grid = texture == TextureName.PortraitKendraTrueForm;
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -83,15 +87,15 @@ public static class PortraitArt
         return sky;
     }
 
-    private static Layer[]? LayersOf(string character) => character switch
+    private static Layer[]? LayersOf(TextureName texture) => texture switch
     {
-        "You" => You(),
-        "Clarice" => Clarice(),
-        "Cory" => Cory(),
-        "Kendra" => Kendra(),
-        "KendraTrue_Form" => Grid(),
-        "Kenny" => Kenny(),
-        "Lealand" => Lealand(),
+        TextureName.PortraitYou => You(),
+        TextureName.PortraitClarice => Clarice(),
+        TextureName.PortraitCory => Cory(),
+        TextureName.PortraitKendra => Kendra(),
+        TextureName.PortraitKendraTrueForm => Grid(),
+        TextureName.PortraitKenny => Kenny(),
+        TextureName.PortraitLealand => Lealand(),
         _ => null,
     };
 

@@ -16,7 +16,7 @@ public static class StoryCast
     /// <summary>A character's portrait sprite; none for nobody.</summary>
     public static Sprite? PortraitOf(CharacterSelection character) => character == CharacterSelection.None
         ? null
-        : new Sprite { AssetName = PortraitArt.TextureOf(character.ToString()), Texture = PortraitArt.TextureOf(character.ToString()), Shape = "round" };
+        : new Sprite { AssetName = "portrait_" + character, Texture = PortraitArt.TextureOf(character), Shape = SpriteShape.Round };
 
     /// <summary>The dialogue controller's cast table: one entry per enumeration value, 0 included.</summary>
     public static List<UIDialogueController.DialogueCharacter> Table()

@@ -11,20 +11,12 @@ using Velmora.Testing;
 namespace Velmora.Content.Tests.Scenes;
 
 [Collection("Dialogue index")]
-public sealed class StoryJourneyTests : IDisposable
+public sealed class StoryJourneyTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void Player_GoesFromTheMenuToTheMap_ThroughTheDialogue_RacesTheLevel_AndComesBackToItsStars()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
-        world.Runtime.Scenes.LoadNow(MenuScenes.MainMenu);
-        world.Frame();
+        TestWorld world = ContentWorld.Load(MenuScenes.MainMenu, new ContentOptions { Autopilot = true }, frames: 1);
         var player = new StoryPlayer(world);
 
         player.Click("StoryMap");
@@ -76,7 +68,7 @@ public sealed class StoryJourneyTests : IDisposable
         Assert.Contains("BEST  " + Velmora.Content.Ui.LevelTimesText.Clock(best), map.mapLevels[0].levelButtons!.Transform.GetChild(4).GetChild(6).SceneObject.GetComponent<Label>()!.Text);
 
         // The event log: the map's score, the race's lines in the order they were passed, the map's score again.
-        string[] events = File.ReadAllLines(Path.Combine(folder.Path, LocalEventLog.FileName))
+        string[] events = File.ReadAllLines(Path.Combine(world.DataFolder, LocalEventLog.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
         Assert.Equal("total_score", events[0]);
         Assert.Equal("total_score", events[^1]);

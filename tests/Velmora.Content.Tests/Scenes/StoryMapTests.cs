@@ -15,17 +15,11 @@ using static Velmora.Game.Frontend.UIMapDialogueData;
 namespace Velmora.Content.Tests.Scenes;
 
 [Collection("Dialogue index")]
-public sealed class StoryMapTests : IDisposable
+public sealed class StoryMapTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld World(ContentOptions? options = null, Action<Runtime>? beforeLoad = null, string scene = MapScene.Name)
+    private static TestWorld World(ContentOptions? options = null, Action<Runtime>? beforeLoad = null, string scene = MapScene.Name)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, options);
+        TestWorld world = ContentWorld.Installed(options);
         beforeLoad?.Invoke(world.Runtime);
         world.Runtime.Scenes.LoadNow(scene);
         world.Frame();
@@ -86,11 +80,11 @@ public sealed class StoryMapTests : IDisposable
         foreach (CharacterSelection c in Enum.GetValues<CharacterSelection>().Skip(1))
         {
             byte[] rgba = new byte[size * size * 4];
-            Assert.True(PortraitArt.TryPaint(PortraitArt.TextureOf(c.ToString()), rgba, size), c.ToString());
+            Assert.True(PortraitArt.TryPaint(PortraitArt.TextureOf(c), rgba, size), c.ToString());
             painted.Add(rgba);
         }
-        Assert.False(PortraitArt.TryPaint("portrait_Nobody", new byte[size * size * 4], size));
-        Assert.False(PortraitArt.TryPaint("grid", new byte[size * size * 4], size));
+        Assert.Equal(Velmora.Engine.Rendering.TextureName.None, PortraitArt.TextureOf(CharacterSelection.None));
+        Assert.False(PortraitArt.TryPaint(Velmora.Engine.Rendering.TextureName.Grid, new byte[size * size * 4], size));
         for (int a = 0; a < painted.Count; a++)
         {
             for (int b = a + 1; b < painted.Count; b++)

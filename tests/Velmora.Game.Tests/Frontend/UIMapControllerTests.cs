@@ -49,7 +49,7 @@ public sealed class UIMapControllerTests
     public void FirstTap_PlaysTheDialogueAndOpensTheHighlight_LaterTapsOnlyHighlight_ReplayAlwaysPlays()
     {
         var rig = new MapRig([0, 0]);
-        rig.Buttons[0].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
 
         Assert.True(rig.Container.ActiveSelf);
         Assert.True(rig.Overlay.SceneObject.ActiveSelf);
@@ -61,16 +61,16 @@ public sealed class UIMapControllerTests
 
         rig.TapThroughDialogue();
         Assert.True(rig.Levels[0].dialoguePlayed);
-        rig.Overlay.OnClick.Invoke();
+        rig.Overlay.OnClick.Invoke(rig.World.Runtime.Log);
         Assert.False(rig.Overlay.SceneObject.ActiveSelf);
         Assert.False(rig.Child(rig.Buttons[0], 4).ActiveSelf);
         Assert.Equal(1, rig.Buttons[0].OnClick.Count);
 
-        rig.Buttons[0].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
         Assert.False(rig.Container.ActiveSelf);
         Assert.True(rig.Overlay.SceneObject.ActiveSelf);
 
-        rig.ReplayButton(0).OnClick.Invoke();
+        rig.ReplayButton(0).OnClick.Invoke(rig.World.Runtime.Log);
         Assert.True(rig.Container.ActiveSelf);
         Assert.Equal("Hello", rig.Dialogue.CurrentLine!.dialogue);
     }
@@ -81,12 +81,12 @@ public sealed class UIMapControllerTests
         var rig = new MapRig([0, 0], [true, false], [1, 0]);
         rig.Levels[0].dialoguePlayed = true;
         rig.Levels[1].dialoguePlayed = true;
-        rig.Buttons[0].OnClick.Invoke();
-        rig.Overlay.OnClick.Invoke();
-        rig.Buttons[1].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
+        rig.Overlay.OnClick.Invoke(rig.World.Runtime.Log);
+        rig.Buttons[1].OnClick.Invoke(rig.World.Runtime.Log);
 
         // Every level's start button starts the active level, whatever scene it was wired with.
-        rig.StartButton(0).OnClick.Invoke();
+        rig.StartButton(0).OnClick.Invoke(rig.World.Runtime.Log);
         Assert.Equal("Level01", rig.Player.levelScene!.SceneName);
         Assert.True(rig.World.Runtime.FindIncludingInactive("LoadingScreen")!.ActiveSelf);
         rig.World.Frames(5);
@@ -98,7 +98,7 @@ public sealed class UIMapControllerTests
     {
         var rig = new MapRig([0]);
         rig.Levels[0].dialoguePlayed = true;
-        rig.Buttons[0].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
 
         Assert.Equal(18, rig.Map.ShowSequence!.StepCount);
         Assert.Equal(2.4f, rig.Map.ShowSequence.Duration, 4);
@@ -121,7 +121,7 @@ public sealed class UIMapControllerTests
         Assert.Equal(new Vector2(40f, 35f), Rect(rig.Child(b, 4, 3)).AnchoredPosition);
         Assert.Equal(0.9f, rig.Overlay.GetComponent<Image>()!.Color.A, 3);
 
-        rig.Overlay.OnClick.Invoke();
+        rig.Overlay.OnClick.Invoke(rig.World.Runtime.Log);
         Assert.Equal(0.2f, rig.Map.HideSequence!.Duration, 4);
         rig.World.Seconds(0.3f);
         Assert.Equal(new Vector2(54f, 54f), Rect(rig.Child(b, 4, 0)).SizeDelta);
@@ -143,9 +143,9 @@ public sealed class UIMapControllerTests
     {
         var rig = new MapRig([0]);
         rig.Levels[0].dialoguePlayed = true;
-        rig.Buttons[0].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
         rig.World.Seconds(0.2f);
-        rig.Overlay.OnClick.Invoke();
+        rig.Overlay.OnClick.Invoke(rig.World.Runtime.Log);
         rig.World.Seconds(2.5f);
 
         Assert.Equal(new Vector2(44f, 44f), Rect(rig.Child(rig.Buttons[0], 5)).SizeDelta);
@@ -200,7 +200,7 @@ public sealed class UIMapControllerTests
         Assert.Equal("100", string.Concat(Enumerable.Range(0, 3).Select(i => rig.IsOpen(i) ? "1" : "0")));
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0, rig.EarnedShown(i)));
         // A dialogue plays again on the first tap.
-        rig.Buttons[0].OnClick.Invoke();
+        rig.Buttons[0].OnClick.Invoke(rig.World.Runtime.Log);
         Assert.True(rig.Container.ActiveSelf);
     }
 
