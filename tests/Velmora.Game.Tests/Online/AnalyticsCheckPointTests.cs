@@ -68,4 +68,23 @@ public sealed class AnalyticsCheckPointTests : IDisposable
         Assert.Equal(AnalyticsResult.NotSent, log.CustomEvent("CheckLine", [AnalyticsValue.Of("player_id", "x")]));
         Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Analytics event CheckLine not stored: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void CarPurchase_SendsItsEventWithTheCarAndTheTimeSinceTheSceneLoaded()
+    {
+        var world = new TestWorld();
+        var analytics = new RecordingAnalytics();
+        PlatformServices.Of(world.Runtime).Analytics = analytics;
+        world.LoadScene("Garage", _ => { });
+        world.Seconds(1.5f);
+
+        CarPurchaseEvent.Send(world.Runtime, "Neon Runner");
+
+        (string name, AnalyticsValue[] values) = Assert.Single(analytics.Events);
+        Assert.Equal("car_purchased", name);
+        Assert.Equal(["type", "car_name", "time_elapsed"], values.Select(v => v.Name));
+        Assert.Equal(["Points", "Neon Runner"], values.Take(2).Select(v => v.Text));
+        Assert.Equal(AnalyticsValueKind.Float, values[2].Kind);
+        Assert.InRange(values[2].Float, 1.4f, 1.6f);
+    }
 }
