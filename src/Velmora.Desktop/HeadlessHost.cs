@@ -11,7 +11,7 @@ public static class HeadlessHost
     public static void Run(Runtime runtime, float seconds)
     {
         int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             runtime.Frame(FrameDelta);
         }
