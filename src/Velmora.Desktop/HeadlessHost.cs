@@ -8,12 +8,20 @@ public static class HeadlessHost
     /// <summary>The fixed frame delta of headless runs: 60 frames a second.</summary>
     public const float FrameDelta = 1f / 60f;
 
-    public static void Run(Runtime runtime, float seconds)
+    /// <summary>Runs for the given seconds, printing each scene the game arrives in ("scene: MainMenu") to the output.</summary>
+    public static void Run(Runtime runtime, float seconds, TextWriter? output = null)
     {
+        output ??= Console.Out;
         int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        string scene = string.Empty;
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             runtime.Frame(FrameDelta);
+            if (runtime.Scenes.ActiveName != scene)
+            {
+                scene = runtime.Scenes.ActiveName;
+                output.WriteLine("scene: " + scene);
+            }
         }
     }
 }

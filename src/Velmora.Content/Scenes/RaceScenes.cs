@@ -27,6 +27,7 @@ public static partial class RaceScenes
     {
         runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, SunsetStripStyle));
         runtime.Scenes.Register(MidnightRun, rt => BuildLegacyRace(rt, options, MidnightRunStyle));
+        runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
     /// <summary>What sets one race scene apart from another before the race rules are wired.</summary>

@@ -63,7 +63,7 @@ public sealed class StorageServices : Component
     }
 
     /// <summary>Writes every listed asset to its file; a failure stops the save at that position.</summary>
-    internal void SaveObjects()
+    public void SaveObjects()
     {
         string fileName = "SaveData";
         try

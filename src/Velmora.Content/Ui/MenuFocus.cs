@@ -1,0 +1,166 @@
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
+namespace Velmora.Content.Ui;
+
+/// <summary>
+/// Keyboard and gamepad driving of a menu page: up and down (arrows, d-pad) move a visible focus over its buttons,
+/// left and right adjust the focused row, Enter, Space or A press it, and Escape or B go back. The mouse moves the
+/// focus too, so that keys carry on from where the pointer was.
+/// </summary>
+public sealed class MenuFocus : Component
+{
+    /// <summary>The edge drawn round the focused button.</summary>
+    public static readonly Color FocusEdge = new(1f, 1f, 1f, 0.95f);
+
+    private readonly List<Button> items = new();
+    private Action? back;
+    private int index = -1;
+    private Button? shown;
+    private Color shownEdge;
+    private int heldFrame = -1;
+
+    /// <summary>The canvas's menu focus, added on first use.</summary>
+    public static MenuFocus On(SceneObject canvas) => canvas.GetComponent<MenuFocus>() ?? canvas.AddComponent<MenuFocus>();
+
+    /// <summary>The button the keys act on, or null on an empty page.</summary>
+    public Button? Focused => index >= 0 && index < items.Count ? items[index] : null;
+
+    /// <summary>While set, the menu ignores keys (a rebinding row is waiting for one).</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Ignores the keys of this frame, which another control has already used.</summary>
+    public void Hold() => heldFrame = Time.FrameCount;
+
+    /// <summary>The buttons of the page now showing, in focus order, and what going back does (null: nothing).</summary>
+    public void Show(IEnumerable<Button> buttons, Action? goBack, int focus = 0)
+    {
+        items.Clear();
+        items.AddRange(buttons);
+        back = goBack;
+        index = items.Count == 0 ? -1 : Math.Clamp(focus, 0, items.Count - 1);
+        if (Focused is { } f && !Usable(f))
+        {
+            Move(1);
+        }
+        ShowFocus();
+    }
+
+    /// <summary>Focuses one of the page's buttons.</summary>
+    public void FocusOn(Button button)
+    {
+        int i = items.IndexOf(button);
+        if (i >= 0)
+        {
+            index = i;
+            ShowFocus();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Suspended || Time.FrameCount <= heldFrame)
+        {
+            return;
+        }
+        InputState input = Runtime.Input;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].IsHighlighted && i != index && Usable(items[i]))
+            {
+                index = i;
+            }
+        }
+        if (Pressed(input, Key.Up, GamepadButton.DPadUp))
+        {
+            Move(-1);
+        }
+        else if (Pressed(input, Key.Down, GamepadButton.DPadDown))
+        {
+            Move(1);
+        }
+        else if (Pressed(input, Key.Left, GamepadButton.DPadLeft))
+        {
+            Focused?.GetComponent<MenuRow>()?.Step(-1);
+        }
+        else if (Pressed(input, Key.Right, GamepadButton.DPadRight))
+        {
+            Focused?.GetComponent<MenuRow>()?.Step(1);
+        }
+        else if (Pressed(input, Key.Return, GamepadButton.A) || input.GetKeyDown(Key.Space))
+        {
+            if (Focused is { } f && Usable(f))
+            {
+                f.OnClick.Invoke(Log);
+            }
+        }
+        else if (Pressed(input, Key.Escape, GamepadButton.B))
+        {
+            back?.Invoke();
+        }
+        ShowFocus();
+    }
+
+    protected override void OnDisabled() => Unmark();
+
+    private void Move(int step)
+    {
+        if (items.Count == 0)
+        {
+            return;
+        }
+        for (int tries = 0; tries < items.Count; tries++)
+        {
+            index = (index + step + items.Count) % items.Count;
+            if (Usable(items[index]))
+            {
+                return;
+            }
+        }
+    }
+
+    private static bool Usable(Button b) => !b.IsDestroyed && b.Interactable && b.SceneObject.ActiveInHierarchy;
+
+    private static bool Pressed(InputState input, Key key, GamepadButton button)
+    {
+        if (input.GetKeyDown(key))
+        {
+            return true;
+        }
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (input.GetGamepadButtonDown(pad, button))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ShowFocus()
+    {
+        Button? f = Focused;
+        if (f == shown)
+        {
+            return;
+        }
+        Unmark();
+        if (f?.GetComponent<Image>() is { } image)
+        {
+            shown = f;
+            shownEdge = image.Edge;
+            image.Edge = FocusEdge;
+        }
+    }
+
+    private void Unmark()
+    {
+        if (shown is { IsDestroyed: false } && shown.GetComponent<Image>() is { } image)
+        {
+            image.Edge = shownEdge;
+        }
+        shown = null;
+    }
+}
