@@ -1,7 +1,9 @@
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
+using System.Numerics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -40,10 +42,28 @@ public static partial class RaceScenes
         finish.donePanel = prompts.Done;
         finish.prompts = prompts;
 
+        AddControlHints(runtime, setup.Canvas, assets.Get<PlayerPreferences>("PlayerPreferences"));
+
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
         prompts.Intro.Transform.SetAsLastSibling();
         prompts.Done.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // A line naming how the chosen on-screen controls work, picked by the control overlay chooser; keys show none.
+    private static void AddControlHints(Runtime runtime, SceneObject canvas, PlayerPreferences preferences)
+    {
+        SceneObject Hint(string name, string text)
+        {
+            Label label = HudStyle.Text(runtime, canvas, name, text, 22f, Palette.Cyan);
+            HudStyle.Place(label.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 30f), new Vector2(0.5f, 0f));
+            return label.SceneObject;
+        }
+        ControllsUI overlay = runtime.CreateObject("ControllsUI").AddComponent<ControllsUI>();
+        overlay.playerPreferences = preferences;
+        overlay.tap = Hint("TapModeHint", "TAP MODE: hold the left or right half of the screen to steer");
+        overlay.anologue = Hint("SliderModeHint", "SLIDER MODE: drag the left slider to steer, the right one to drive");
+        overlay.accelerometer = Hint("TiltModeHint", "TILT MODE: tilt to steer; the car drives itself");
     }
 }

@@ -129,7 +129,7 @@ public static partial class RaceScenes
         hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
-        // Escape does what the pause button does, whichever manager the button is wired to.
+        // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
         KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
@@ -168,6 +168,7 @@ public static partial class RaceScenes
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
+        PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
         // Panels draw over the race controls built after them, and the loading screen over everything.
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();

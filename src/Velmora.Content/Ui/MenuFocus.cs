@@ -15,12 +15,16 @@ public sealed class MenuFocus : Component
     /// <summary>The edge drawn round the focused button.</summary>
     public static readonly Color FocusEdge = new(1f, 1f, 1f, 0.95f);
 
+    /// <summary>How much larger the focused button is drawn.</summary>
+    public const float FocusScale = 1.06f;
+
     private readonly List<Button> items = new();
     private Action? back;
     private int index = -1;
     private Button? shown;
     private Color shownEdge;
     private int heldFrame = -1;
+    private int backFrame = -1;
 
     /// <summary>The canvas's menu focus, added on first use.</summary>
     public static MenuFocus On(SceneObject canvas) => canvas.GetComponent<MenuFocus>() ?? canvas.AddComponent<MenuFocus>();
@@ -30,6 +34,16 @@ public sealed class MenuFocus : Component
 
     /// <summary>While set, the menu ignores keys (a rebinding row is waiting for one).</summary>
     public bool Suspended { get; set; }
+
+    /// <summary>Escape or B went back this frame, so other keyboard shortcuts leave that press alone.</summary>
+    public bool WentBackThisFrame => backFrame == Time.FrameCount;
+
+    /// <summary>Does what Escape does on this page; for BACK buttons.</summary>
+    public void GoBack()
+    {
+        backFrame = Time.FrameCount;
+        back?.Invoke();
+    }
 
     /// <summary>Ignores the keys of this frame, which another control has already used.</summary>
     public void Hold() => heldFrame = Time.FrameCount;
@@ -96,9 +110,9 @@ public sealed class MenuFocus : Component
                 f.OnClick.Invoke(Log);
             }
         }
-        else if (Pressed(input, Key.Escape, GamepadButton.B))
+        else if (Pressed(input, Key.Escape, GamepadButton.B) && back is not null)
         {
-            back?.Invoke();
+            GoBack();
         }
         ShowFocus();
     }
@@ -152,6 +166,11 @@ public sealed class MenuFocus : Component
             shown = f;
             shownEdge = image.Edge;
             image.Edge = FocusEdge;
+            // A little larger as well as outlined, so the focus reads at a glance.
+            if (f.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.Scale = new System.Numerics.Vector2(FocusScale);
+            }
         }
     }
 
@@ -160,6 +179,10 @@ public sealed class MenuFocus : Component
         if (shown is { IsDestroyed: false } && shown.GetComponent<Image>() is { } image)
         {
             image.Edge = shownEdge;
+            if (shown.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.Scale = System.Numerics.Vector2.One;
+            }
         }
         shown = null;
     }

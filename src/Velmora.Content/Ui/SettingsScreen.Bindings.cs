@@ -30,6 +30,7 @@ public sealed partial class SettingsScreen
     private void BuildBindings(SceneObject panel)
     {
         BindingsPage = HudStyle.Panel(runtime, panel, "BindingsPage", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 690f), Palette.Magenta);
+        Opaque(BindingsPage);
         Label title = HudStyle.Text(runtime, BindingsPage, "BindingsTitle", "KEYS AND GAMEPAD", 44f, Palette.Magenta);
         HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(700f, 54f), new Vector2(0.5f, 1f));
         string[] heads = ["ACTION", "KEY", "SECOND KEY", "GAMEPAD"];
@@ -133,13 +134,14 @@ public sealed partial class SettingsScreen
             };
         }
         string? conflict = DriveActions.Conflict(settings);
-        ConflictWarning.Text = conflict is null ? string.Empty : "WARNING: " + conflict;
+        ConflictWarning.Text = conflict is null ? string.Empty : "WARNING: " + conflict.ToUpperInvariant();
         rebindHint.Text = "CLICK A CELL OR PRESS ENTER ON IT TO CHANGE IT";
     }
 
     private void BuildConfirm(SceneObject panel)
     {
         Confirm = HudStyle.Panel(runtime, panel, "ResetConfirm", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 260f), Palette.Sun);
+        Opaque(Confirm);
         Label question = HudStyle.Text(runtime, Confirm, "ResetQuestion", "DELETE ALL STORED PREFERENCES?", 28f, Color.White);
         HudStyle.Place(question.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
         Button yes = HudStyle.Button(runtime, Confirm, "ResetYes", "DELETE", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 64f), Palette.Magenta);
@@ -158,6 +160,10 @@ public sealed partial class SettingsScreen
     }
 
     private readonly List<Button> confirmButtons = new();
+
+    // A page laid over the main one hides it instead of showing it through.
+    private static void Opaque(SceneObject page) =>
+        page.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Color = Palette.Night;
 
     private void OpenConfirm()
     {
