@@ -12,6 +12,7 @@ public sealed class KeyCapture : Component
     public MenuFocus? focus;
 
     private Action<Key, GamepadButton?>? taken;
+    private Action? cancelled;
     private bool wantsPad;
     private int armedFrame = -1;
 
@@ -19,16 +20,26 @@ public sealed class KeyCapture : Component
     public bool Waiting => taken is not null;
 
     /// <summary>Waits for a key (or, with pad set, a pad button) from the next frame on; the callback gets it, or None to clear.</summary>
-    public void Begin(bool pad, Action<Key, GamepadButton?> onTaken)
+    public void Begin(bool pad, Action<Key, GamepadButton?> onTaken, Action? onCancelled = null)
     {
         taken = onTaken;
+        cancelled = onCancelled;
         wantsPad = pad;
         armedFrame = Time.FrameCount;
         focus!.Suspended = true;
     }
 
     /// <summary>Stops waiting without a change.</summary>
-    public void Cancel() => End();
+    public void Cancel()
+    {
+        if (taken is null)
+        {
+            return;
+        }
+        Action? then = cancelled;
+        End();
+        then?.Invoke();
+    }
 
     protected override void OnFrame()
     {
@@ -39,7 +50,7 @@ public sealed class KeyCapture : Component
         InputState input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
         {
-            End();
+            Cancel();
             return;
         }
         if (!input.TryGetPressed(out Key key, out GamepadButton? button))
@@ -64,6 +75,7 @@ public sealed class KeyCapture : Component
     private void End()
     {
         taken = null;
+        cancelled = null;
         // The menu takes keys again from the next frame, so the key just bound does not also move it.
         focus!.Suspended = false;
         focus.Hold();

@@ -98,7 +98,7 @@ public sealed partial class SettingsScreen
         focus.FocusOn(cell);
         cellLabels[bindingCells.IndexOf(cell)].Caption.Text = slot == Slot.Pad ? "PRESS A BUTTON" : "PRESS A KEY";
         rebindHint.Text = "ESC CANCELS  /  BACKSPACE CLEARS";
-        Capture.Begin(slot == Slot.Pad, (key, button) => Rebind(action, slot, key, button));
+        Capture.Begin(slot == Slot.Pad, (key, button) => Rebind(action, slot, key, button), RefreshBindings);
     }
 
     /// <summary>Binds one control of an action; a clash with another action is allowed and warned about.</summary>

@@ -25,9 +25,10 @@ public sealed class MenuAndMusicTests : IDisposable
     }
 
     [Fact]
-    public void MainMenu_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
+    public void MainMenuLevelList_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
     {
         TestWorld world = Load(MenuScenes.MainMenu);
+        world.Runtime.Find("Play")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal("SUNSET STRIP", world.Runtime.Find("Race0Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal("MIDNIGHT RUN", world.Runtime.Find("Race1Caption")!.GetComponent<Label>()!.Text);
 
