@@ -48,6 +48,7 @@ public static partial class RaceScenes
         FinishShared(setup, options, manager.CheckLife);
         prompts.Intro.Transform.SetAsLastSibling();
         prompts.Done.Transform.SetAsLastSibling();
+        runtime.FindIncludingInactive("SettingsMenu")!.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 

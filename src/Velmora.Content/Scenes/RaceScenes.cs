@@ -168,11 +168,12 @@ public static partial class RaceScenes
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
-        PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
+        SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
         // Panels draw over the race controls built after them, and the loading screen over everything.
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 

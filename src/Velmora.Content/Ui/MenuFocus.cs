@@ -25,6 +25,7 @@ public sealed class MenuFocus : Component
     private Color shownEdge;
     private int heldFrame = -1;
     private int backFrame = -1;
+    private Button? hovered;
 
     /// <summary>The canvas's menu focus, added on first use.</summary>
     public static MenuFocus On(SceneObject canvas) => canvas.GetComponent<MenuFocus>() ?? canvas.AddComponent<MenuFocus>();
@@ -80,13 +81,20 @@ public sealed class MenuFocus : Component
             return;
         }
         InputState input = Runtime.Input;
+        // The pointer takes the focus when it comes onto a button, not while it rests there, so keys can move on.
+        Button? under = null;
         for (int i = 0; i < items.Count; i++)
         {
-            if (items[i].IsHighlighted && i != index && Usable(items[i]))
+            if (items[i].IsHighlighted && Usable(items[i]))
             {
-                index = i;
+                under = items[i];
+                if (under != hovered)
+                {
+                    index = i;
+                }
             }
         }
+        hovered = under;
         if (Pressed(input, Key.Up, GamepadButton.DPadUp))
         {
             Move(-1);

@@ -169,6 +169,7 @@ public sealed class FrontDoorTests : IDisposable
         world.Seconds(1.5f);
         SceneObject settings = world.Runtime.FindIncludingInactive("SettingsMenu")!;
         Assert.True(settings.ActiveSelf);
+        Assert.True(settings.Transform.SiblingIndex > pause.Transform.SiblingIndex, "the settings draw over the pause panel");
         // The opening runs in real time, so it finishes over the paused race.
         Assert.Equal(1f, Named<Label>(world, "SettingsHeader").Color.A, 3);
 
