@@ -173,6 +173,10 @@ public sealed class FrontDoorTests : IDisposable
         // The opening runs in real time, so it finishes over the paused race.
         Assert.Equal(1f, Named<Label>(world, "SettingsHeader").Color.A, 3);
 
+        // A setting changed over the race takes effect on the race's car at once.
+        Named<Button>(world, "DrivingAssist").OnClick.Invoke();
+        Assert.False(world.Runtime.FindComponent<Velmora.Game.Vehicle.CarSensors>()!.enabledSensors);
+
         Press(world, Key.Escape);
         Assert.False(settings.ActiveSelf);
         Assert.True(pause.ActiveSelf);
