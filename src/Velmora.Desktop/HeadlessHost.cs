@@ -8,6 +8,20 @@ public static class HeadlessHost
     /// <summary>The fixed frame delta of headless runs: 60 frames a second.</summary>
     public const float FrameDelta = 1f / 60f;
 
+    // An output that cannot be written (a full device) costs these lines, never the run.
+    private static TextWriter Say(TextWriter output, string line)
+    {
+        try
+        {
+            output.WriteLine(line);
+            return output;
+        }
+        catch (IOException)
+        {
+            return TextWriter.Null;
+        }
+    }
+
     /// <summary>Runs for the given seconds, printing each scene the game arrives in ("scene: MainMenu") to the output.</summary>
     public static void Run(Runtime runtime, float seconds, TextWriter? output = null)
     {
@@ -20,7 +34,7 @@ public static class HeadlessHost
             if (runtime.Scenes.ActiveName != scene)
             {
                 scene = runtime.Scenes.ActiveName;
-                output.WriteLine("scene: " + scene);
+                output = Say(output, "scene: " + scene);
             }
         }
     }
