@@ -1,3 +1,4 @@
+using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
 using Velmora.Game.Frontend;
 using Velmora.Game.State;
@@ -32,7 +33,7 @@ public static class SaveList
             storage.objectsToPersist.Add(runtime.Assets.TryGet(name, out DataAsset asset) ? asset : null);
         }
         // The player's settings take effect in every scene once the saved ones have loaded.
-        holder.AddComponent<GameSettingsApplier>().settings = runtime.Assets.Get<GameSettings>("GameSettings");
+        holder.AddComponent<GameSettingsApplier>().settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
         return storage;
     }
 }

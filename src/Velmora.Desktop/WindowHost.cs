@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds);
         }
         finally
         {
@@ -74,14 +74,17 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds)
     {
+        // Counted in the deltas handed to the game, as the headless host counts them.
+        double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
         int displayVersion = 0;
+        var tilt = new PlayedTilt();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             // Captures keep the size they were asked for; a played game follows the player's display settings.
@@ -97,9 +100,10 @@ public static class WindowHost
             }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            InputFeeder.Update(runtime, width, height);
+            InputFeeder.Update(runtime, width, height, tilt, delta);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
@@ -113,6 +117,10 @@ public static class WindowHost
                 Save(runtime, shots.PathFor(frame), frame);
             }
             Raylib.EndDrawing();
+            if (seconds > 0f && looped >= seconds - 1e-4)
+            {
+                break;
+            }
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();

@@ -1,3 +1,4 @@
+using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
@@ -19,7 +20,7 @@ public static class BootScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
         TutorialManager manager = runtime.CreateObject("TutorialManager").AddComponent<TutorialManager>();
-        manager.showTutorial = runtime.Assets.Get<BoolVariable>("ShowTutorial");
+        manager.showTutorial = runtime.Assets.Get<BoolVariable>(RaceAssets.ShowTutorial);
         manager.levelLoader = LoadingScreenBuilder.Build(runtime, canvas);
         manager.Tutorial = RaceScenes.Tutorial;
         manager.MainMenu = MenuScenes.MainMenu;

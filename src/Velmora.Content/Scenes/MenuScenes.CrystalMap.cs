@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -14,8 +15,8 @@ public static partial class MenuScenes
     // The older level list: markers open as the player's crystals reach each level's threshold.
     private static readonly (string Asset, string Title, string Story)[] OldLevels =
     [
-        ("OldLevel00", "SUNSET STRIP", "Rae takes the coast road before the sun goes down."),
-        ("OldLevel01", "MIDNIGHT RUN", "The city lights come on; the chase begins."),
+        (RaceAssets.OldLevel00, "SUNSET STRIP", "Rae takes the coast road before the sun goes down."),
+        (RaceAssets.OldLevel01, "MIDNIGHT RUN", "The city lights come on; the chase begins."),
     ];
 
     private static SceneObject BuildCrystalMap(Menu menu)
@@ -30,9 +31,9 @@ public static partial class MenuScenes
         Label opened = HudStyle.Text(runtime, page, "CrystalNewLevel", string.Empty, 22f, Palette.Sun, TextAlign.Right);
         HudStyle.Place(opened.SceneObject, new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(300f, 30f), new Vector2(1f, 1f));
 
-        PlayerData player = assets.Get<PlayerData>("PlayerData");
-        LevelScene chosen = assets.Get<LevelScene>("LevelScene");
-        GameEvent selected = assets.Get<GameEvent>("OldLevelSelected");
+        PlayerData player = assets.Get<PlayerData>(RaceAssets.PlayerData);
+        LevelScene chosen = assets.Get<LevelScene>(RaceAssets.LevelScene);
+        GameEvent selected = assets.Get<GameEvent>(RaceAssets.OldLevelSelected);
         LevelManager manager = page.AddComponent<LevelManager>();
         manager.playerData = player;
         manager.levelLoader = menu.Loader;
@@ -63,7 +64,7 @@ public static partial class MenuScenes
     {
         Runtime runtime = menu.Runtime;
         page.SetActive(true);
-        float crystals = runtime.Assets.Get<FloatVariable>("Crystals").Value;
+        float crystals = runtime.Assets.Get<FloatVariable>(RaceAssets.Crystals).Value;
         page.Transform.Find("CrystalCount")!.SceneObject.GetComponent<Label>()!.Text = "CRYSTALS " + Format(crystals);
         // Checked once as the page opens, so the marker the player then picks stays picked.
         page.GetComponent<LevelManager>()!.CheckLevel();

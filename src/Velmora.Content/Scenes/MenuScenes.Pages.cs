@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -17,7 +18,7 @@ public static partial class MenuScenes
         SceneObject page = HudStyle.Panel(runtime, menu.Canvas, "LevelListPage", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(620f, 440f), Palette.Magenta);
         Label heading = HudStyle.Text(runtime, page, "LevelListTitle", "CHOOSE A RACE", 40f, Palette.Magenta);
         HudStyle.Place(heading.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 50f), new Vector2(0.5f, 1f));
-        LevelScene chosen = runtime.Assets.Get<LevelScene>("LevelScene");
+        LevelScene chosen = runtime.Assets.Get<LevelScene>(RaceAssets.LevelScene);
         for (int i = 0; i < Races.Length; i++)
         {
             (string scene, string raceTitle) = Races[i];
@@ -35,7 +36,7 @@ public static partial class MenuScenes
         HudStyle.Place(starsCaption.SceneObject, new Vector2(0.5f, 0f), new Vector2(70f, 104f), new Vector2(240f, 34f), new Vector2(0.5f, 0.5f));
         StarAmountCalculator count = page.AddComponent<StarAmountCalculator>();
         count.starAmount = stars;
-        count.mapLevels = [runtime.Assets.Get<UIMapLevelData>("MapLevel00"), runtime.Assets.Get<UIMapLevelData>("MapLevel01")];
+        count.mapLevels = [runtime.Assets.Get<UIMapLevelData>(RaceAssets.MapLevel00), runtime.Assets.Get<UIMapLevelData>(RaceAssets.MapLevel01)];
         BackButton(menu, page, "LevelListBack");
         page.SetActive(false);
         return page;

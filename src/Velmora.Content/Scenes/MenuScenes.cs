@@ -1,11 +1,13 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 
@@ -122,8 +124,8 @@ public static partial class MenuScenes
         totalLabel.Color = Palette.Sun;
         MenuTotals totals = total.AddComponent<MenuTotals>();
         totals.label = totalLabel;
-        totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
-        totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
+        totals.pointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        totals.starsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
         Label keys = HudStyle.Text(runtime, main, "MenuKeys", "ARROWS / D-PAD MOVE    ENTER / A CHOOSE    ESC / B BACK", 16f, Palette.Cyan);
         HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
         keys.Bold = false;
@@ -177,15 +179,4 @@ public static partial class MenuScenes
         }
         menu.Open(page, page.GetComponentsInChildren<Button>(includeInactive: true), from);
     }
-}
-
-/// <summary>Shows the points total and stars on the menu once the saved profile has loaded.</summary>
-public sealed class MenuTotals : Component
-{
-    public Label? label;
-    public FloatVariable? pointsTotal;
-    public IntVariable? starsTotal;
-
-    protected override void OnStart() =>
-        label!.Text = "POINTS " + Format.Number(pointsTotal!.Value) + "    STARS " + Format.Number(starsTotal!.Value);
 }

@@ -8,5 +8,5 @@ public sealed class MenuRow : Component
     public CallbackList<int> Stepped { get; } = new();
 
     /// <summary>Adjusts the row by one step down (-1) or up (+1).</summary>
-    public void Step(int direction) => Stepped.Invoke(direction);
+    public void Step(int direction) => Stepped.Invoke(direction, Log);
 }

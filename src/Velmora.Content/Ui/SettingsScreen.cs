@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
 using Velmora.Game.State;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Content.Ui;
 
@@ -33,8 +35,8 @@ public sealed partial class SettingsScreen
     {
         this.runtime = runtime;
         this.focus = focus;
-        settings = runtime.Assets.Get<GameSettings>("GameSettings");
-        preferences = runtime.Assets.Get<PlayerPreferences>("PlayerPreferences");
+        settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
+        preferences = runtime.Assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
         this.selectMode = selectMode ?? (mode => ControlModes.Write(preferences, mode));
     }
 
@@ -103,7 +105,7 @@ public sealed partial class SettingsScreen
         close.OnClick.Add(Close, "SettingsScreen.Close");
 
         Controller = runtime.CreateObject("UISettingsController", canvas).AddComponent<UISettingsController>();
-        Controller.playerPointsNumber = runtime.Assets.Get<FloatVariable>("PointsTotal");
+        Controller.playerPointsNumber = runtime.Assets.Get<FloatVariable>(RaceAssets.PointsTotal);
         Controller.playerPoints = points;
         Controller.settingsMenu = Root;
         Controller.mainHeader = header;
@@ -116,7 +118,7 @@ public sealed partial class SettingsScreen
         Switch(panel, "FullScreen", "FULL SCREEN", ref y, () => settings.fullScreen, v => settings.fullScreen = v);
         Switch(panel, "VSync", "VSYNC", ref y, () => settings.vsync, v => settings.vsync = v);
         Stepper(panel, "WindowSize", "WINDOW SIZE", ref y, WindowSizeText, StepWindowSize);
-        Stepper(panel, "ControlMode", "CONTROL MODE", ref y, () => ModeNames[(int)ControlModeRow.ModeOf(preferences)], StepMode);
+        Stepper(panel, "ControlMode", "CONTROL MODE", ref y, () => ModeNames[(int)ControlModes.ModeOf(preferences)], StepMode);
         Stepper(panel, "Steering", "STEERING SENSITIVITY", ref y,
             () => settings.steeringSensitivity.ToString("0.0", CultureInfo.InvariantCulture),
             d => settings.steeringSensitivity = Step(settings.steeringSensitivity, d, 0.1f, 0.5f, 2f));
@@ -234,7 +236,7 @@ public sealed partial class SettingsScreen
 
     private void StepMode(int d)
     {
-        int mode = ((int)ControlModeRow.ModeOf(preferences) + d + ModeNames.Length) % ModeNames.Length;
+        int mode = ((int)ControlModes.ModeOf(preferences) + d + ModeNames.Length) % ModeNames.Length;
         selectMode((ControlMode)mode);
     }
 

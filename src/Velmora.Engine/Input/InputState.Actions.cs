@@ -55,10 +55,10 @@ public sealed partial class InputState
     public GamepadButton? ActionButton(string action) => ActionNamed(action).Button;
 
     /// <summary>
-    /// Lets a virtual axis ("Horizontal", "Vertical", "Jump") take its keys and pad buttons from two actions, so that
-    /// rebinding the actions rebinds the axis; a one-sided axis ("Jump") takes no negative action. The sticks and triggers keep feeding the axes too.
+    /// Lets a virtual axis take its keys and pad buttons from two actions, so that
+    /// rebinding the actions rebinds the axis; a one-sided axis (Jump) takes no negative action. The sticks and triggers keep feeding the axes too.
     /// </summary>
-    public void BindAxis(string axis, string? negativeAction, string positiveAction)
+    public void BindAxis(InputAxis axis, string? negativeAction, string positiveAction)
     {
         VirtualAxis a = AxisNamed(axis);
         a.NegativeAction = negativeAction is null ? null : ActionNamed(negativeAction);
@@ -69,7 +69,7 @@ public sealed partial class InputState
     /// How quickly an axis answers, 1 as built: keys ramp that many times faster and a stick's travel is curved so
     /// that more than 1 reaches full lock sooner. Held within 0.25..4.
     /// </summary>
-    public void SetAxisResponse(string axis, float response) => AxisNamed(axis).Response = Math.Clamp(response, 0.25f, 4f);
+    public void SetAxisResponse(InputAxis axis, float response) => AxisNamed(axis).Response = Math.Clamp(response, 0.25f, 4f);
 
     /// <summary>The first key or pad button held this frame that went down, for rebinding screens; none gives false.</summary>
     public bool TryGetPressed(out Key key, out GamepadButton? button)

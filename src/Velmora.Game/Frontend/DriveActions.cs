@@ -93,10 +93,10 @@ public static class DriveActions
             keys[1] = b.secondary;
             input.BindAction(action, keys, b.padBound ? b.pad : null);
         }
-        input.BindAxis("Horizontal", SteerLeft, SteerRight);
-        input.BindAxis("Vertical", Brake, Accelerate);
-        input.BindAxis("Jump", null, Handbrake);
-        input.SetAxisResponse("Horizontal", settings.steeringSensitivity);
+        input.BindAxis(InputAxis.Horizontal, SteerLeft, SteerRight);
+        input.BindAxis(InputAxis.Vertical, Brake, Accelerate);
+        input.BindAxis(InputAxis.Jump, null, Handbrake);
+        input.SetAxisResponse(InputAxis.Horizontal, settings.steeringSensitivity);
     }
 
     /// <summary>The name of a key as the settings show it.</summary>

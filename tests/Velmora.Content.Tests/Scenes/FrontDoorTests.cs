@@ -87,7 +87,7 @@ public sealed class FrontDoorTests : IDisposable
         Assert.Equal(0f, assets.Get<FloatVariable>("LevelReached").Value);
         Assert.False(assets.Get<UIMapLevelData>("MapLevel00").completed);
 
-        Named<Button>(world, "TutorialContinue").OnClick.Invoke();
+        Named<Button>(world, "TutorialContinue").OnClick.Invoke(world.Runtime.Log);
         world.Seconds(1f);
         Assert.Equal(MenuScenes.MainMenu, world.Runtime.Scenes.ActiveName);
     }
@@ -122,12 +122,12 @@ public sealed class FrontDoorTests : IDisposable
     public void ScreensNotBuiltYet_SayComingSoon_AndLeadBack(string button, string page)
     {
         TestWorld world = Start(MenuScenes.MainMenu);
-        Named<Button>(world, button).OnClick.Invoke();
+        Named<Button>(world, button).OnClick.Invoke(world.Runtime.Log);
         world.Frame();
 
         Assert.True(world.Runtime.FindIncludingInactive(page)!.ActiveSelf);
         Assert.Equal("COMING SOON", Named<Label>(world, page + "Soon").Text);
-        Named<Button>(world, page + "Back").OnClick.Invoke();
+        Named<Button>(world, page + "Back").OnClick.Invoke(world.Runtime.Log);
         Assert.False(world.Runtime.FindIncludingInactive(page)!.ActiveSelf);
         Assert.True(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
     }
@@ -139,7 +139,7 @@ public sealed class FrontDoorTests : IDisposable
     {
         TestWorld world = Start(MenuScenes.MainMenu);
         world.Runtime.Assets.Get<BoolVariable>("ShowTutorial").Value = tutorial;
-        Named<Button>(world, "CrystalMap").OnClick.Invoke();
+        Named<Button>(world, "CrystalMap").OnClick.Invoke(world.Runtime.Log);
         world.Frame();
 
         Level first = Named<Level>(world, "OldLevel0");
@@ -149,7 +149,7 @@ public sealed class FrontDoorTests : IDisposable
         Assert.True(first.Locator!.ActiveSelf);
         Assert.True(Named<Image>(world, "Unlocked").SceneObject.ActiveInHierarchy);
 
-        Named<Button>(world, "CrystalPlay").OnClick.Invoke();
+        Named<Button>(world, "CrystalPlay").OnClick.Invoke(world.Runtime.Log);
         world.Seconds(1f);
         Assert.Equal(expected, world.Runtime.Scenes.ActiveName);
     }
@@ -165,7 +165,7 @@ public sealed class FrontDoorTests : IDisposable
         MenuFocus focus = world.Runtime.FindComponent<MenuFocus>()!;
         Assert.Equal("ResumeButton", focus.Focused!.Name);
 
-        Named<Button>(world, "PauseSettingsButton").OnClick.Invoke();
+        Named<Button>(world, "PauseSettingsButton").OnClick.Invoke(world.Runtime.Log);
         world.Seconds(1.5f);
         SceneObject settings = world.Runtime.FindIncludingInactive("SettingsMenu")!;
         Assert.True(settings.ActiveSelf);
@@ -174,7 +174,7 @@ public sealed class FrontDoorTests : IDisposable
         Assert.Equal(1f, Named<Label>(world, "SettingsHeader").Color.A, 3);
 
         // A setting changed over the race takes effect on the race's car at once.
-        Named<Button>(world, "DrivingAssist").OnClick.Invoke();
+        Named<Button>(world, "DrivingAssist").OnClick.Invoke(world.Runtime.Log);
         Assert.False(world.Runtime.FindComponent<Velmora.Game.Vehicle.CarSensors>()!.enabledSensors);
 
         Press(world, Key.Escape);

@@ -21,7 +21,7 @@ public sealed class SettingsScreenTests : IDisposable
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(MenuScenes.MainMenu);
         world.Frame();
-        world.Runtime.FindIncludingInactive("Settings")!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.FindIncludingInactive("Settings")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Frame();
         return world;
     }
@@ -90,7 +90,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(4, seen.Distinct().Count());
         Press(world, Key.Right);
         Assert.Equal(start, Value(world, "ControlMode"));
-        Assert.Equal(start, new[] { "SLIDERS", "TAP", "TILT", "KEYS" }[(int)ControlModeRow.ModeOf(preferences)]);
+        Assert.Equal(start, new[] { "SLIDERS", "TAP", "TILT", "KEYS" }[(int)Velmora.Game.Vehicle.ControlModes.ModeOf(preferences)]);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("G", turbo.Text);
         Assert.True(world.Runtime.FindIncludingInactive("BindingsPage")!.ActiveSelf);
 
-        world.Runtime.FindIncludingInactive("BindingsDefaults")!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.FindIncludingInactive("BindingsDefaults")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         Assert.Equal("T", turbo.Text);
         Press(world, Key.Escape);
         Assert.False(world.Runtime.FindIncludingInactive("BindingsPage")!.ActiveSelf);

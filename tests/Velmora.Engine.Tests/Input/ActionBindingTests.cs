@@ -48,20 +48,20 @@ public sealed class ActionBindingTests
     {
         Input.BindAction("SteerLeft", [Key.J], GamepadButton.DPadLeft);
         Input.BindAction("SteerRight", [Key.L]);
-        Input.BindAxis("Horizontal", "SteerLeft", "SteerRight");
+        Input.BindAxis(InputAxis.Horizontal, "SteerLeft", "SteerRight");
         Input.SetGamepadConnected(0, true);
 
         Input.SetKey(Key.Left, true);
         world.Frame();
-        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, Input.GetAxisRaw(InputAxis.Horizontal));
         Input.SetKey(Key.Left, false);
         Input.SetKey(Key.L, true);
         world.Frame();
-        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(1f, Input.GetAxisRaw(InputAxis.Horizontal));
         Input.SetKey(Key.L, false);
         Input.SetGamepadButton(0, GamepadButton.DPadLeft, true);
         world.Frame();
-        Assert.Equal(-1f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(-1f, Input.GetAxisRaw(InputAxis.Horizontal));
     }
 
     [Theory]
@@ -70,10 +70,10 @@ public sealed class ActionBindingTests
     [InlineData(0.5f, 0.025f)]
     public void AxisResponse_ScalesTheKeyRamp(float response, float afterOneFrame)
     {
-        Input.SetAxisResponse("Horizontal", response);
+        Input.SetAxisResponse(InputAxis.Horizontal, response);
         Input.SetKey(Key.Right, true);
         world.Frame();
-        Assert.Equal(afterOneFrame, Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(afterOneFrame, Input.GetAxis(InputAxis.Horizontal), 4);
     }
 
     [Fact]

@@ -103,8 +103,8 @@ public sealed class BindingsTests : IDisposable
         input.SetGamepadButton(0, GamepadButton.DPadLeft, true);
         input.SetKey(Key.T, true);
         world.Frame();
-        Assert.Equal(1f, input.GetAxisRaw("Vertical"));
-        Assert.Equal(-1f, input.GetAxisRaw("Horizontal"));
+        Assert.Equal(1f, input.GetAxisRaw(InputAxis.Vertical));
+        Assert.Equal(-1f, input.GetAxisRaw(InputAxis.Horizontal));
         Assert.False(turbo.Used);
 
         input.SetKey(Key.G, true);
