@@ -26,6 +26,8 @@ public sealed class MenuFocus : Component
     private int heldFrame = -1;
     private int backFrame = -1;
     private Button? hovered;
+    private int stickY;
+    private int stickX;
 
     /// <summary>The canvas's menu focus, added on first use.</summary>
     public static MenuFocus On(SceneObject canvas) => canvas.GetComponent<MenuFocus>() ?? canvas.AddComponent<MenuFocus>();
@@ -95,19 +97,21 @@ public sealed class MenuFocus : Component
             }
         }
         hovered = under;
-        if (Pressed(input, Key.Up, GamepadButton.DPadUp))
+        int y = StickStep(input, GamepadAxis.LeftY, ref stickY);
+        int x = StickStep(input, GamepadAxis.LeftX, ref stickX);
+        if (Pressed(input, Key.Up, GamepadButton.DPadUp) || y > 0)
         {
             Move(-1);
         }
-        else if (Pressed(input, Key.Down, GamepadButton.DPadDown))
+        else if (Pressed(input, Key.Down, GamepadButton.DPadDown) || y < 0)
         {
             Move(1);
         }
-        else if (Pressed(input, Key.Left, GamepadButton.DPadLeft))
+        else if (Pressed(input, Key.Left, GamepadButton.DPadLeft) || x < 0)
         {
             Focused?.GetComponent<MenuRow>()?.Step(-1);
         }
-        else if (Pressed(input, Key.Right, GamepadButton.DPadRight))
+        else if (Pressed(input, Key.Right, GamepadButton.DPadRight) || x > 0)
         {
             Focused?.GetComponent<MenuRow>()?.Step(1);
         }
@@ -159,6 +163,31 @@ public sealed class MenuFocus : Component
             }
         }
         return false;
+    }
+
+    // A stick pushed past half way counts as one press in its direction until it comes back towards the centre.
+    private static int StickStep(InputState input, GamepadAxis axis, ref int held)
+    {
+        float strongest = 0f;
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            float v = input.GetGamepadAxis(pad, axis);
+            if (MathF.Abs(v) > MathF.Abs(strongest))
+            {
+                strongest = v;
+            }
+        }
+        int now = strongest > 0.5f ? 1 : strongest < -0.5f ? -1 : 0;
+        if (MathF.Abs(strongest) < 0.3f)
+        {
+            held = 0;
+        }
+        if (now == 0 || now == held)
+        {
+            return 0;
+        }
+        held = now;
+        return now;
     }
 
     private void ShowFocus()

@@ -115,6 +115,42 @@ public sealed class FrontDoorTests : IDisposable
         Assert.True(world.Runtime.QuitRequested);
     }
 
+    [Fact]
+    public void MainMenu_IsDrivenByAGamepad_DPadOrStick_AChooses_BGoesBack()
+    {
+        TestWorld world = Start(MenuScenes.MainMenu);
+        InputState input = world.Runtime.Input;
+        input.SetGamepadConnected(0, true);
+        MenuFocus focus = world.Runtime.FindComponent<MenuFocus>()!;
+        void Pad(GamepadButton b)
+        {
+            input.SetGamepadButton(0, b, true);
+            world.Frame();
+            input.SetGamepadButton(0, b, false);
+            world.Frame();
+        }
+
+        Pad(GamepadButton.DPadDown);
+        Assert.Equal("CrystalMap", focus.Focused!.Name);
+        // Held down, the stick moves one step; back through the middle and down again, another.
+        input.SetGamepadAxis(0, GamepadAxis.LeftY, -0.9f);
+        world.Frames(10);
+        Assert.Equal("Garage", focus.Focused!.Name);
+        input.SetGamepadAxis(0, GamepadAxis.LeftY, 0f);
+        world.Frame();
+        input.SetGamepadAxis(0, GamepadAxis.LeftY, -0.9f);
+        world.Frame();
+        input.SetGamepadAxis(0, GamepadAxis.LeftY, 0f);
+        world.Frame();
+        Assert.Equal("Jukebox", focus.Focused!.Name);
+
+        Pad(GamepadButton.A);
+        Assert.True(world.Runtime.FindIncludingInactive("JukeboxPage")!.ActiveSelf);
+        Pad(GamepadButton.B);
+        Assert.False(world.Runtime.FindIncludingInactive("JukeboxPage")!.ActiveSelf);
+        Assert.Equal("Jukebox", focus.Focused!.Name);
+    }
+
     [Theory]
     [InlineData("Garage", "GaragePage")]
     [InlineData("Jukebox", "JukeboxPage")]
