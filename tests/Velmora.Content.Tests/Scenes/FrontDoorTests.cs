@@ -190,10 +190,21 @@ public sealed class FrontDoorTests : IDisposable
         Assert.Equal(expected, world.Runtime.Scenes.ActiveName);
     }
 
-    [Fact]
-    public void RacePause_OpensTheSettings_AndEscapeClosesThemWithoutResuming()
+    [Theory]
+    [InlineData(RaceScenes.SunsetStrip)]
+    [InlineData(RaceScenes.MidnightRun)]
+    [InlineData(RaceScenes.Tutorial)]
+    public void RacePause_OpensTheSettings_AndEscapeClosesThemWithoutResuming(string scene)
     {
-        TestWorld world = Start(RaceScenes.SunsetStrip);
+        TestWorld world = Start(scene);
+        if (scene == RaceScenes.Tutorial)
+        {
+            // Past the first two lessons, so the pause meets a running race.
+            world.Seconds(0.5f);
+            Press(world, Key.Return);
+            world.Seconds(0.3f);
+            Press(world, Key.Return);
+        }
         world.Seconds(0.5f);
         Press(world, Key.Escape);
         SceneObject pause = world.Runtime.FindIncludingInactive("PausePanel")!;
