@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
 using Velmora.Game.Race;
@@ -36,6 +37,7 @@ public sealed class TutorialCoach : Component
     private float waited;
     private bool showing;
     private bool finished;
+    private bool resuming;
 
     /// <summary>The lesson on screen, or -1 between lessons.</summary>
     public int Showing => showing ? lesson : -1;
@@ -45,6 +47,17 @@ public sealed class TutorialCoach : Component
 
     protected override void OnFrame()
     {
+        // The key that closed the lesson is also a driving key (Enter rewinds, Space is the handbrake): the race runs
+        // on once it is let go, so it does not act on the car.
+        if (resuming)
+        {
+            if (ActivationHeld())
+            {
+                return;
+            }
+            resuming = false;
+            manager!.TutorialPause();
+        }
         if (showing)
         {
             // The pause menu's resume closes the introduction too; that counts as dismissing the lesson.
@@ -77,7 +90,7 @@ public sealed class TutorialCoach : Component
         showing = false;
         waited = 0f;
         intro!.SetActive(false);
-        manager!.TutorialPause();
+        resuming = true;
         focus?.Show([], null);
     }
 
@@ -89,6 +102,23 @@ public sealed class TutorialCoach : Component
             Dismiss();
         }
         finished = true;
+    }
+
+    private bool ActivationHeld()
+    {
+        InputState input = Runtime.Input;
+        if (input.GetKey(Key.Return) || input.GetKey(Key.Space))
+        {
+            return true;
+        }
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (input.GetGamepadButton(pad, GamepadButton.A))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Show(int index)

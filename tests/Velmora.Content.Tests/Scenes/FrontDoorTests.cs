@@ -75,8 +75,13 @@ public sealed class FrontDoorTests : IDisposable
                 }
                 world.Seconds(0.5f);
                 Assert.Equal(0f, world.Runtime.Time.TimeScale);
-                Press(world, Key.Return);
+                // Enter closes the lesson; the race runs on once it is let go, so its rewind never moves the car.
+                world.Runtime.Input.SetKey(Key.Return, true);
+                world.Frames(3);
                 Assert.False(intro.ActiveSelf);
+                Assert.Equal(0f, world.Runtime.Time.TimeScale);
+                world.Runtime.Input.SetKey(Key.Return, false);
+                world.Frame();
                 Assert.Equal(1f, world.Runtime.Time.TimeScale);
             }
         }
