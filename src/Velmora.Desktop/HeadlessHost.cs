@@ -23,19 +23,24 @@ public static class HeadlessHost
     }
 
     /// <summary>Runs for the given seconds, printing each scene the game arrives in ("scene: MainMenu") to the output.</summary>
-    public static void Run(Runtime runtime, float seconds, TextWriter? output = null)
+    public static void Run(Runtime runtime, float seconds, KeyScript? keys = null, TextWriter? output = null)
     {
         output ??= Console.Out;
         int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
         string scene = string.Empty;
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)
         {
+            keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             runtime.Frame(FrameDelta);
             if (runtime.Scenes.ActiveName != scene)
             {
                 scene = runtime.Scenes.ActiveName;
                 output = Say(output, "scene: " + scene);
             }
+        }
+        if (keys is not null && KeyScript.PlayerPose(runtime) is string pose)
+        {
+            runtime.Log.Info("Player car pose: " + pose);
         }
     }
 }

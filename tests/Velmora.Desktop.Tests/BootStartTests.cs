@@ -12,7 +12,7 @@ public class BootStartTests
         GameContent.Install(runtime);
         runtime.Scenes.LoadNow(Program.FirstScene(Options.Parse([])));
         var output = new StringWriter();
-        HeadlessHost.Run(runtime, seconds, output);
+        HeadlessHost.Run(runtime, seconds, output: output);
         runtime.Shutdown();
         return output.ToString();
     }

@@ -22,10 +22,10 @@ internal sealed class VirtualAxis
     public Key[] Positive { get; }
 
     /// <summary>Units per second the key value moves towards a held direction.</summary>
-    public float Sensitivity { get; }
+    public float Sensitivity { get; set; }
 
     /// <summary>Units per second the key value falls back to 0 when nothing is held.</summary>
-    public float Gravity { get; }
+    public float Gravity { get; set; }
 
     /// <summary>When set, the keys and pad button of this action push the axis negative instead of the built-in keys.</summary>
     public InputAction? NegativeAction { get; set; }

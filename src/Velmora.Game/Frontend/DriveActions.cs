@@ -27,8 +27,8 @@ public static class DriveActions
         Make(Brake, Key.Down, Key.S, GamepadButton.LeftBumper),
         Make(Handbrake, Key.Space, Key.None, GamepadButton.A),
         Make(Turbo, Key.T, Key.None, GamepadButton.X),
-        Make(Rewind, Key.Return, Key.None, GamepadButton.Y),
-        Make(Respawn, Key.R, Key.None, GamepadButton.Back),
+        Make(Rewind, Key.Return, Key.None, GamepadButton.Back),
+        Make(Respawn, Key.R, Key.None, GamepadButton.Y),
         Make(Pause, Key.Escape, Key.None, GamepadButton.Start),
     ];
 
