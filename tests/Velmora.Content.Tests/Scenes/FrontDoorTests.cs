@@ -98,6 +98,22 @@ public sealed class FrontDoorTests : IDisposable
     }
 
     [Fact]
+    public void ReboundRespawn_AnswersToItsNewKey_AndNoLongerToR()
+    {
+        TestWorld world = Start(RaceScenes.SunsetStrip);
+        GameSettings settings = world.Runtime.Assets.Get<GameSettings>("GameSettings");
+        settings.BindingOf(DriveActions.Respawn).primary = Key.Q;
+        world.Runtime.FindComponent<GameSettingsApplier>()!.Apply();
+        world.Seconds(3.5f);
+        var respawn = world.Runtime.Find("PlayerCar")!.GetComponent<Velmora.Game.Race.CarRespawn>()!;
+
+        Press(world, Key.R);
+        Assert.Equal(0, respawn.Count);
+        Press(world, Key.Q);
+        Assert.Equal(1, respawn.Count);
+    }
+
+    [Fact]
     public void MainMenu_IsDrivenByKeys_IntoTheLevelListAndBack()
     {
         TestWorld world = Start(MenuScenes.MainMenu);
