@@ -102,14 +102,14 @@ public sealed class FrontDoorTests : IDisposable
     {
         TestWorld world = Start(RaceScenes.SunsetStrip);
         GameSettings settings = world.Runtime.Assets.Get<GameSettings>("GameSettings");
-        settings.BindingOf(DriveActions.Respawn).primary = Key.Q;
+        settings.BindingOf(DriveActions.Respawn).primary = Key.G;
         world.Runtime.FindComponent<GameSettingsApplier>()!.Apply();
         world.Seconds(3.5f);
         var respawn = world.Runtime.Find("PlayerCar")!.GetComponent<Velmora.Game.Race.CarRespawn>()!;
 
         Press(world, Key.R);
         Assert.Equal(0, respawn.Count);
-        Press(world, Key.Q);
+        Press(world, Key.G);
         Assert.Equal(1, respawn.Count);
     }
 
