@@ -19,7 +19,7 @@ public sealed class StoryJourneyTests
         TestWorld world = ContentWorld.Load(MenuScenes.MainMenu, new ContentOptions { Autopilot = true }, frames: 1);
         var player = new StoryPlayer(world);
 
-        player.Click("StoryMap");
+        player.Click("Play");
         Assert.True(player.WaitFor(() => world.Runtime.Scenes.ActiveName == MapScene.Name, 2f));
         world.Frame();
         UIMapController map = world.Runtime.FindComponent<UIMapController>()!;
