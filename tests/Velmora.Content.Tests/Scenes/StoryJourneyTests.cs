@@ -14,10 +14,14 @@ namespace Velmora.Content.Tests.Scenes;
 public sealed class StoryJourneyTests
 {
     [Fact]
-    public void Player_GoesFromTheMenuToTheMap_ThroughTheDialogue_RacesTheLevel_AndComesBackToItsStars()
+    public void Player_BootsToTheMenu_GoesToTheMap_ThroughTheDialogue_RacesTheLevel_AndComesBackToItsStars()
     {
-        TestWorld world = ContentWorld.Load(MenuScenes.MainMenu, new ContentOptions { Autopilot = true }, frames: 1);
+        TestWorld world = ContentWorld.Installed(new ContentOptions { Autopilot = true });
+        // A returning player: the boot scene sends them to the menu rather than the tutorial.
+        world.Runtime.Assets.Get<BoolVariable>("ShowTutorial").Value = false;
+        world.Runtime.Scenes.LoadNow(GameContent.StartScene);
         var player = new StoryPlayer(world);
+        Assert.True(player.WaitFor(() => world.Runtime.Scenes.ActiveName == MenuScenes.MainMenu, 3f));
 
         player.Click("Play");
         Assert.True(player.WaitFor(() => world.Runtime.Scenes.ActiveName == MapScene.Name, 2f));
