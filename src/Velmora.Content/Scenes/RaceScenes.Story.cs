@@ -129,6 +129,7 @@ public static partial class RaceScenes
         narrativeMap.mapLevels.Add(new UIMapController.MapLevel { levelScene = runtime.Scenes.ActiveName, levelName = next.name, mapLevel = nextData });
         narrativeMap.mapLevels.Add(new UIMapController.MapLevel { levelScene = next.scene, levelName = next.name, mapLevel = nextData });
         narrativeMap._UIDialogueController = DialoguePanelBuilder.Build(runtime, holder, [next.dialogue]);
+        holder.AddComponent<DialogueKeys>().dialogue = narrativeMap._UIDialogueController;
         LoadingScreenBuilder.Build(runtime, setup.Canvas, holder).loadingScreen!.Transform.SetAsLastSibling();
         NarrativeLevel narrative = holder.AddComponent<NarrativeLevel>();
         narrative.playerData = player;

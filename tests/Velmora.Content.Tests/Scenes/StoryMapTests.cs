@@ -178,10 +178,12 @@ public sealed class StoryMapTests
         UIDialogueController dialogue = world.Runtime.FindComponent<UIDialogueController>()!;
         Assert.True(dialogue.IsOpen);
         Assert.StartsWith("This is Kenny", dialogue.dialogueTextBox!.Text);
-        // Taps on the panel: each completes the line being typed or moves on.
+        // Taps on the panel, then the keys: each completes the line being typed or moves on.
+        player.Click("DialogueContainer");
+        Assert.NotEqual(0, UIDialogueController.dialogueIndex);
         for (int i = 0; i < 40 && dialogue.IsOpen; i++)
         {
-            player.Click("DialogueContainer");
+            player.Press(i % 2 == 0 ? Key.Space : Key.Return);
         }
         Assert.True(player.WaitFor(() => world.Runtime.Scenes.ActiveName == RaceScenes.MidnightRun, 2f));
         Assert.True(world.Runtime.Assets.Get<UIMapLevelData>("MapLevel01").dialoguePlayed);
