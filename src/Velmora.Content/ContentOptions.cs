@@ -6,6 +6,12 @@ public sealed class ContentOptions
     /// <summary>The player car drives itself along the track's centreline.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>How well the autopilot drives; null is its own clean drive.</summary>
+    public DriverSkill? Skill { get; init; }
+
+    /// <summary>Seed of the autopilot's steering error under a skill.</summary>
+    public int SkillSeed { get; init; } = 1;
+
     /// <summary>A scripted demonstration to run in the race.</summary>
     public DemoMode Demo { get; init; }
 }

@@ -31,6 +31,12 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Drive the level (or every level) for its proposed times instead of playing.</summary>
+    public bool Balance { get; set; }
+
+    /// <summary>Drives of each player skill when balancing.</summary>
+    public int Runs { get; set; } = 5;
+
     /// <summary>Keys held over stretches of scene time.</summary>
     public KeyScript? Keys { get; set; }
 
@@ -112,6 +118,22 @@ public sealed class Options
                     o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
                     o.Check(keyError);
                     break;
+                case "--balance":
+                    o.Balance = true;
+                    break;
+                case "--runs":
+                    if (Next() is string runs)
+                    {
+                        if (int.TryParse(runs, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 100)
+                        {
+                            o.Runs = n;
+                        }
+                        else
+                        {
+                            o.Errors.Add($"{a} needs a whole number from 1 to 100, not '{runs}'");
+                        }
+                    }
+                    break;
                 case "--verbose":
                     o.Verbose = true;
                     break;
@@ -150,6 +172,9 @@ public sealed class Options
           --size WxH          window size (default 1280x720)
           --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
                               run then logs the player car's final pose bit for bit
+          --balance           drive the --scene level (or every level) with the autopilot as players of four
+                              skills and print the spread of times and the proposed star and medal times
+          --runs N            drives of each skill when balancing (default 5)
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

@@ -23,6 +23,10 @@ public static class Program
             }
             return 2;
         }
+        if (options.Balance)
+        {
+            return BalanceCommand.Run(options, Console.Out);
+        }
         var runtime = new Runtime();
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.

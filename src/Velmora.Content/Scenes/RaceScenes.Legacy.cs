@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Templates.Race;
+using Velmora.Content.Tracks;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -11,21 +12,17 @@ namespace Velmora.Content.Scenes;
 
 public static partial class RaceScenes
 {
-    /// <summary>The night run, raced on the earlier race manager with its medal messages.</summary>
-    public const string MidnightRun = "Level01_MidnightRun";
-
-    private static readonly RaceStyle MidnightRunStyle = new("midnight_run.json", "MapLevel01", Color.Hex("#9FE8FF"), 0.8f, bank => bank.MidnightGrid, NightLook);
-
     private static readonly Color Bronze = Color.Hex("#CD7F32");
     private static readonly Color Silver = Color.Hex("#D0D8E8");
     private static readonly Color Gold = Color.Hex("#FFD700");
 
-    private static void BuildLegacyRace(Runtime runtime, ContentOptions options, RaceStyle style)
+    private static void BuildLegacyRace(Runtime runtime, ContentOptions options, TrackDescription description)
     {
         AssetCatalog assets = runtime.Assets;
-        RaceSetup setup = BuildShared(runtime, options, style);
+        RaceSetup setup = BuildShared(runtime, options, description);
         RaceHud hud = setup.Hud;
         GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
+        LegacyRaceManager.SetMedals(manager, description.Race.Medals, runtime.Log);
         WireLegacyButtons(hud, manager, MapScene.Name);
         BuildMedalPanel(runtime, hud, manager);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
@@ -94,25 +91,5 @@ public static partial class RaceScenes
     {
         star.GetComponent<Image>()!.Color = color;
         return star;
-    }
-
-    // A deeper night: a cold cyan moon low ahead, more stars and thicker fog.
-    private static void NightLook(SceneLook look)
-    {
-        look.SkyTop = Color.Hex("#010008");
-        look.SkyMiddle = Color.Hex("#0A0633");
-        look.SkyHorizon = Color.Hex("#1E2A7A");
-        look.SunTop = Color.Hex("#F2FFFF");
-        look.SunBottom = Color.Hex("#22E6FF");
-        look.SunRadius = 8f;
-        look.SunElevation = 16f;
-        look.StarBrightness = 1f;
-        look.MountainColor = Color.Hex("#05020F");
-        look.MountainEdgeColor = Color.Hex("#FF2BD6");
-        look.FogColor = Color.Hex("#0B0C30");
-        look.FogDensity = 0.0065f;
-        look.GridColor = Color.Hex("#22E6FF");
-        look.FloorColor = Color.Hex("#03010A");
-        look.Ambient = Color.Hex("#262050");
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Content.Templates.Race;
+using Velmora.Content.Tracks;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using System.Numerics;
@@ -15,16 +16,14 @@ public static partial class RaceScenes
     /// <summary>The tutorial: a short real race with prompts over a paused race.</summary>
     public const string Tutorial = "Tutorial_Level";
 
-    private static readonly RaceStyle TutorialStyle = new("tutorial_loop.json", RaceAssets.MapLevelTutorial, Color.Hex("#FFD6F5"), 1.1f, bank => bank.SunsetChase);
-
     private static void BuildTutorial(Runtime runtime, ContentOptions options)
     {
         AssetCatalog assets = runtime.Assets;
-        RaceSetup setup = BuildShared(runtime, options, TutorialStyle);
+        RaceSetup setup = BuildShared(runtime, options, TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, "tutorial_loop.json")));
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
         manager.GMConfig = assets.Get<GameManagerConfig>(RaceAssets.GameManagerConfig);
         manager.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
-        manager.mapLevelData = assets.Get<UIMapLevelData>(TutorialStyle.MapLevel);
+        manager.mapLevelData = assets.Get<UIMapLevelData>(setup.Track.Description.Race.MapLevel);
         manager.levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         manager.levelLoader = setup.Loader;
         manager.FinishPanelTwo = Group(runtime, setup.Canvas, "FinishPanelTwo", false);

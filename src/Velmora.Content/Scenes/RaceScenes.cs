@@ -23,17 +23,51 @@ public static partial class RaceScenes
 {
     public const string SunsetStrip = "Level00_SunsetStrip";
 
+    /// <summary>The night run, raced on the earlier race manager with its medal messages.</summary>
+    public const string MidnightRun = "Level01_MidnightRun";
+
+    /// <summary>
+    /// The story's race levels in map order and their track files. Everything else about a level (its manager, map
+    /// level, music, look and skyline) is in its file.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Scene, string TrackFile)> Levels = new[]
+    {
+        (SunsetStrip, "sunset_strip.json"),
+        (MidnightRun, "midnight_run.json"),
+        ("Level02_NeonHarbor", "neon_harbor.json"),
+        ("Level03_ChromeCanyon", "chrome_canyon.json"),
+        ("Level04_LaserBoulevard", "laser_boulevard.json"),
+        ("Level05_ArcadeHeights", "arcade_heights.json"),
+        ("Level06_VaporCauseway", "vapor_causeway.json"),
+        ("Level07_StaticTunnels", "static_tunnels.json"),
+        ("Level08_MagentaMesa", "magenta_mesa.json"),
+        ("Level09_PulseOverpass", "pulse_overpass.json"),
+        ("Level10_GridCore", "grid_core.json"),
+        ("Level11_DawnBreaker", "dawn_breaker.json"),
+    };
+
     public static void Register(Runtime runtime, ContentOptions options)
     {
-        runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, SunsetStripStyle));
-        runtime.Scenes.Register(MidnightRun, rt => BuildLegacyRace(rt, options, MidnightRunStyle));
+        foreach ((string scene, string file) in Levels)
+        {
+            runtime.Scenes.Register(scene, rt => BuildLevel(rt, options, file));
+        }
         runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
-    /// <summary>What sets one race scene apart from another before the race rules are wired.</summary>
-    private sealed record RaceStyle(string TrackFile, string MapLevel, Color LightColor, float LightIntensity, Func<MusicBank, AudioClip> Music, Action<SceneLook>? Look = null);
-
-    private static readonly RaceStyle SunsetStripStyle = new("sunset_strip.json", "MapLevel00", Color.Hex("#FFD6F5"), 1.1f, bank => bank.SunsetChase);
+    // The track file says which manager rates the race.
+    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile)
+    {
+        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
+        if (description.Race.UsesMedals)
+        {
+            BuildLegacyRace(runtime, options, description);
+        }
+        else
+        {
+            BuildRace(runtime, options, description);
+        }
+    }
 
     /// <summary>Everything a race scene holds, for the parts that are wired after the track and car exist.</summary>
     public sealed class RaceSetup
@@ -55,15 +89,15 @@ public static partial class RaceScenes
         public required RaceHud Hud { get; init; }
     }
 
-    private static void BuildRace(Runtime runtime, ContentOptions options, RaceStyle style)
+    private static void BuildRace(Runtime runtime, ContentOptions options, TrackDescription description)
     {
         AssetCatalog assets = runtime.Assets;
-        RaceSetup setup = BuildShared(runtime, options, style);
+        RaceSetup setup = BuildShared(runtime, options, description);
         SceneObject canvas = setup.Canvas;
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
         manager.GMConfig = assets.Get<GameManagerConfig>(RaceAssets.GameManagerConfig);
         manager.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
-        manager.mapLevelData = assets.Get<UIMapLevelData>(style.MapLevel);
+        manager.mapLevelData = assets.Get<UIMapLevelData>(description.Race.MapLevel);
         manager.levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         manager.levelLoader = setup.Loader;
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
@@ -78,23 +112,20 @@ public static partial class RaceScenes
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
-    private static RaceSetup BuildShared(Runtime runtime, ContentOptions options, RaceStyle style)
+    private static RaceSetup BuildShared(Runtime runtime, ContentOptions options, TrackDescription description)
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
-        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, style.TrackFile));
+        TrackLook look = description.Look;
 
         SceneObject sun = runtime.CreateObject("Sun Light");
-        sun.Transform.Rotation = Rotation.Euler(35f, -30f, 0f);
+        sun.Transform.Rotation = Rotation.Euler(look.LightPitch ?? 35f, -30f, 0f);
         Light light = sun.AddComponent<Light>();
-        light.Color = style.LightColor;
-        light.Intensity = style.LightIntensity;
-        if (style.Look is not null)
-        {
-            style.Look(runtime.CreateObject("Look").AddComponent<SceneLook>());
-        }
+        light.Color = TrackLook.Read(look.Light, Color.Hex("#FFD6F5"), "light", runtime.Log);
+        light.Intensity = look.LightIntensity ?? 1.1f;
+        look.ApplyTo(runtime.CreateObject("Look").AddComponent<SceneLook>(), runtime.Log);
 
-        var scenery = new Scenery();
+        var scenery = new Scenery(description.Skyline, runtime.Log);
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
         scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
@@ -107,6 +138,7 @@ public static partial class RaceScenes
             Autopilot autopilot = car.AddComponent<Autopilot>();
             autopilot.track = track.Line;
             autopilot.carSpeed = assets.Get<FloatVariable>(RaceAssets.CarSpeed);
+            options.Skill?.ApplyTo(autopilot, options.SkillSeed);
         }
 
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
@@ -126,10 +158,10 @@ public static partial class RaceScenes
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
 
-        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
+        RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, description.Race.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
-        SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
+        SceneMusic.Play(runtime, Music(runtime, description.Race.Music));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
         KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
         pauseKey.key = Key.Escape;
@@ -178,6 +210,16 @@ public static partial class RaceScenes
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    private static AudioClip Music(Runtime runtime, string name)
+    {
+        if (MusicBank.Shared.Find(name) is AudioClip clip)
+        {
+            return clip;
+        }
+        runtime.Log.Warning($"Track music '{name}' is not in the music bank; playing \"{MusicBank.Shared.TrackNames[2]}\"");
+        return MusicBank.Shared.SunsetChase;
     }
 
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)

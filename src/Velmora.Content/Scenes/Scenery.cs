@@ -14,13 +14,47 @@ public sealed class Scenery
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
 
     // Static pieces are batched by material; the scene draws a few big meshes instead of hundreds of boxes.
-    private readonly MeshBatch magentaPylons = new("PylonsMagenta", Palette.Glow(Palette.Magenta, 1.4f));
-    private readonly MeshBatch cyanPylons = new("PylonsCyan", Palette.Glow(Palette.Cyan, 1.4f));
-    private readonly MeshBatch magentaCaps = new("PylonCapsMagenta", Palette.Glow(Palette.Magenta, 3f));
-    private readonly MeshBatch cyanCaps = new("PylonCapsCyan", Palette.Glow(Palette.Cyan, 3f));
-    private readonly MeshBatch towers = new("Towers", Palette.Matte(Color.Hex("#1B0B33")));
-    private readonly MeshBatch magentaBands = new("TowerBandsMagenta", Palette.Glow(Palette.Magenta, 1.8f));
-    private readonly MeshBatch cyanBands = new("TowerBandsCyan", Palette.Glow(Palette.Cyan, 1.8f));
+    private readonly MeshBatch magentaPylons;
+    private readonly MeshBatch cyanPylons;
+    private readonly MeshBatch magentaCaps;
+    private readonly MeshBatch cyanCaps;
+    private readonly MeshBatch towers;
+    private readonly MeshBatch magentaBands;
+    private readonly MeshBatch cyanBands;
+    private readonly TrackSkyline skyline;
+
+    public Scenery()
+        : this(new TrackSkyline(), null)
+    {
+    }
+
+    /// <summary>Scenery in a skyline's colours and sizes; a colour that does not read keeps the default (logged).</summary>
+    public Scenery(TrackSkyline skyline, Log? log)
+    {
+        this.skyline = skyline;
+        Color Pick(string[] colours, int i, Color fallback) =>
+            colours.Length == 0 ? fallback : ReadColour(colours[i % colours.Length], fallback, log);
+        Color pylonA = Pick(skyline.Pylons, 0, Palette.Magenta);
+        Color pylonB = Pick(skyline.Pylons, 1, Palette.Cyan);
+        Color bandA = Pick(skyline.Bands, 0, Palette.Magenta);
+        Color bandB = Pick(skyline.Bands, 1, Palette.Cyan);
+        magentaPylons = new("PylonsMagenta", Palette.Glow(pylonA, 1.4f));
+        cyanPylons = new("PylonsCyan", Palette.Glow(pylonB, 1.4f));
+        magentaCaps = new("PylonCapsMagenta", Palette.Glow(pylonA, 3f));
+        cyanCaps = new("PylonCapsCyan", Palette.Glow(pylonB, 3f));
+        towers = new("Towers", Palette.Matte(ReadColour(skyline.Body, Color.Hex("#1B0B33"), log)));
+        magentaBands = new("TowerBandsMagenta", Palette.Glow(bandA, 1.8f));
+        cyanBands = new("TowerBandsCyan", Palette.Glow(bandB, 1.8f));
+    }
+
+    private static Color ReadColour(string text, Color fallback, Log? log)
+    {
+        if (log is not null)
+        {
+            return TrackLook.Read(text, fallback, "skyline", log);
+        }
+        return TrackLook.TryParse(text, out Color c) ? c : fallback;
+    }
 
     /// <summary>A pair of pylons, one each side of the road, at a placement.</summary>
     public void PlacePylons(TrackPlacement at, float roadWidth)
@@ -43,14 +77,14 @@ public sealed class Scenery
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                if (random.NextFloat() < 0.35f)
+                if (random.NextFloat() < 1f - skyline.Density)
                 {
                     continue;
                 }
                 Vector3 right = path.RightAt(d);
-                float distance = random.Range(70f, 260f);
-                float height = random.Range(18f, 90f);
-                float width = random.Range(10f, 26f);
+                float distance = random.Range(skyline.Near, skyline.Far);
+                float height = random.Range(skyline.MinHeight, skyline.MaxHeight);
+                float width = random.Range(skyline.MinWidth, skyline.MaxWidth);
                 Vector3 basePoint = path.PointAt(d) + right * side * distance;
                 if (NearRoad(path, basePoint, width + 30f))
                 {

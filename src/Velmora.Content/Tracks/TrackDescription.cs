@@ -38,6 +38,17 @@ public sealed class TrackDescription
     [JsonPropertyName("skylineSeed")]
     public int? SkylineSeed { get; set; }
 
+    /// <summary>How the track is raced; a file without it is raced on the current manager.</summary>
+    [JsonPropertyName("race")]
+    public TrackRace Race { get; set; } = new();
+
+    /// <summary>The place and hour: sky, sun, fog and light.</summary>
+    [JsonPropertyName("look")]
+    public TrackLook Look { get; set; } = new();
+
+    [JsonPropertyName("skyline")]
+    public TrackSkyline Skyline { get; set; } = new();
+
     /// <summary>The seed the skyline is built from: the file's own, or one from the name that is the same every run.</summary>
     public int SkylineSeedOrNameHash()
     {

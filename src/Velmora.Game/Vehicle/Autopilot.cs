@@ -47,7 +47,22 @@ public sealed class Autopilot : Component
 
     public float AvoidClearance = 5f;
 
+    /// <summary>
+    /// Largest steering error a less steady driver adds, as a share of full lock; 0 drives clean. The error wanders
+    /// smoothly, aiming afresh every <see cref="NoisePeriod"/> seconds.
+    /// </summary>
+    public float SteeringNoise;
+
+    public float NoisePeriod = 0.6f;
+
+    /// <summary>Seed of the steering error, so that a noisy run can be driven again.</summary>
+    public int NoiseSeed = 1;
+
     private readonly List<Transform> obstacles = new();
+    private SeededRandom? noise;
+    private float noiseNow;
+    private float noiseAim;
+    private float noiseFor;
     private int index = -1;
     private float stuckFor;
     private float reversingFor;
@@ -63,6 +78,7 @@ public sealed class Autopilot : Component
 
     protected override void OnStart()
     {
+        noise = new SeededRandom(NoiseSeed);
         foreach (SceneObject o in Runtime.FindAllWithTag("Obstacle"))
         {
             obstacles.Add(o.Transform);
@@ -89,7 +105,7 @@ public sealed class Autopilot : Component
         float bend = MathX.Angle(Flat(aim - position), Flat(beyond - aim));
         TargetSpeed = MathX.Lerp(CruiseSpeed, BendSpeed, bend / SharpBend);
 
-        float steering = MathX.Clamp(error / FullLockAngle, -1f, 1f);
+        float steering = MathX.Clamp(error / FullLockAngle + Wander(dt), -1f, 1f);
         float throttle = MathX.Clamp((TargetSpeed - speed) * ThrottleGain, -1f, 1f);
         // Braking below walking pace would turn into reversing.
         if (speed < 8f && throttle < 0f)
@@ -127,6 +143,22 @@ public sealed class Autopilot : Component
     {
         Runtime.Input.SetAxisOverride(InputAxis.Horizontal, null);
         Runtime.Input.SetAxisOverride(InputAxis.Vertical, null);
+    }
+
+    private float Wander(float dt)
+    {
+        if (SteeringNoise <= 0f || noise is null)
+        {
+            return 0f;
+        }
+        noiseFor -= dt;
+        if (noiseFor <= 0f)
+        {
+            noiseFor = NoisePeriod;
+            noiseAim = noise.Range(-SteeringNoise, SteeringNoise);
+        }
+        noiseNow += (noiseAim - noiseNow) * MathX.Clamp(dt / NoisePeriod * 3f, 0f, 1f);
+        return noiseNow;
     }
 
     // Shifts the aim sideways around the nearest obstacle ahead that stands in the car's way.

@@ -14,7 +14,7 @@ public sealed class MenuAndMusicTests
     private static TestWorld Load(string scene) => ContentWorld.Load(scene, frames: 1);
 
     [Fact]
-    public void MainMenuPlay_OpensTheMapOfBothRaces_AndItsSecondLevelStartsTheNightRun()
+    public void MainMenuPlay_OpensTheMapOfEveryRace_AndItsSecondLevelStartsTheNightRun()
     {
         TestWorld world = Load(MenuScenes.MainMenu);
         var first = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
@@ -24,7 +24,8 @@ public sealed class MenuAndMusicTests
         world.Runtime.Find("Play")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Seconds(0.5f);
         UIMapController map = world.Runtime.FindComponent<UIMapController>()!;
-        Assert.Equal(["SUNSET STRIP", "MIDNIGHT RUN"], map.mapLevels.Select(l => l.levelName));
+        Assert.Equal(world.Runtime.Assets.Get<StoryLevels>("StoryLevels").levels.Select(l => l.name), map.mapLevels.Select(l => l.levelName));
+        Assert.Equal(12, map.mapLevels.Count);
 
         map.mapLevels[1].levelButtons!.OnClick.Invoke(world.Runtime.Log);
         map.mapLevels[1].levelButtons!.Transform.GetChild(4).GetChild(5).SceneObject.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);

@@ -60,16 +60,26 @@ public sealed class StoryMapTests
     {
         TestWorld world = World();
         UIMapController map = world.Runtime.FindComponent<UIMapController>()!;
-        Assert.Equal([RaceScenes.SunsetStrip, RaceScenes.MidnightRun], map.mapLevels.Select(l => l.levelScene));
+        Assert.Equal(RaceScenes.Levels.Select(l => l.Scene), map.mapLevels.Select(l => l.levelScene));
         Assert.Equal("SUNSET STRIP", map.mapLevels[0].levelName);
-        Assert.NotNull(world.Runtime.Find("Planned11"));
+        Assert.Null(world.Runtime.Find("Planned11"));
         Assert.Empty(world.Errors);
 
-        TestWorld more = World(beforeLoad: rt => rt.Scenes.Register("Level02_NeonHarbor", _ => { }));
+        // The last level's scene renamed to one not built: the map plans it, and registering the scene shows it.
+        static void Unbuilt(Runtime rt) => rt.Assets.Get<StoryLevels>("StoryLevels").levels[11].scene = "Level11_NotBuiltYet";
+        TestWorld fewer = World(beforeLoad: Unbuilt);
+        Assert.Equal(11, fewer.Runtime.FindComponent<UIMapController>()!.mapLevels.Count);
+        Assert.NotNull(fewer.Runtime.Find("Planned11"));
+
+        TestWorld more = World(beforeLoad: rt =>
+        {
+            Unbuilt(rt);
+            rt.Scenes.Register("Level11_NotBuiltYet", _ => { });
+        });
         UIMapController bigger = more.Runtime.FindComponent<UIMapController>()!;
-        Assert.Equal(3, bigger.mapLevels.Count);
-        Assert.Equal("NEON HARBOR", bigger.mapLevels[2].levelName);
-        Assert.Same(more.Runtime.Assets.Get<UIMapDialogueData>("Dialogue02"), bigger._UIDialogueController!.dialogueData[2]);
+        Assert.Equal(12, bigger.mapLevels.Count);
+        Assert.Equal("DAWN BREAKER", bigger.mapLevels[11].levelName);
+        Assert.Same(more.Runtime.Assets.Get<UIMapDialogueData>("Dialogue11"), bigger._UIDialogueController!.dialogueData[11]);
     }
 
     [Fact]

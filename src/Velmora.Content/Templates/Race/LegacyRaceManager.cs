@@ -40,6 +40,40 @@ public static class LegacyRaceManager
         return manager;
     }
 
+    /// <summary>
+    /// Replaces the shared medals with a level's own limits (gold, silver, bronze, in seconds), keeping the shared
+    /// medals' messages. Limits that are not three, rising and positive are logged and the shared medals kept.
+    /// </summary>
+    public static void SetMedals(GameManagerOld manager, float[]? limits, Log log)
+    {
+        if (limits is null)
+        {
+            return;
+        }
+        if (limits.Length != manager.winningConditions.Count || limits.Any(l => !(l >= 1f && l < 3600f)) || limits.Zip(limits.Skip(1)).Any(p => p.First >= p.Second))
+        {
+            log.Warning($"Track medals [{string.Join(", ", limits)}] are not three rising times; the shared medals hold");
+            return;
+        }
+        for (int i = 0; i < limits.Length; i++)
+        {
+            WinningConditions shared = manager.winningConditions[i];
+            // Whole seconds: the manager and the medal panel read the hundredths field differently.
+            int hundredths = (int)MathF.Round(limits[i]) * 100;
+            var own = new WinningConditions
+            {
+                AssetName = shared.AssetName,
+                desc = shared.desc,
+                minutes = hundredths / 6000,
+                seconds = hundredths / 100 % 60,
+                fraction = hundredths % 100,
+                Points = shared.Points,
+            };
+            own.StringTime = $"{own.minutes:00}:{own.seconds:00}:{own.fraction:00}";
+            manager.winningConditions[i] = own;
+        }
+    }
+
     private static SceneObject Panel(Runtime runtime, SceneObject canvas, string name, string caption)
     {
         SceneObject panel = UiPieces.Rect(runtime, name, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 360f));
