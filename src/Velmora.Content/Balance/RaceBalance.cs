@@ -13,8 +13,11 @@ namespace Velmora.Content.Balance;
 /// </summary>
 public static class RaceBalance
 {
-    /// <summary>One drive: who drove, with which seed, the finish time in seconds (null if it never finished) and the restarts on the way.</summary>
-    public sealed record Run(DriverSkill Skill, int Seed, float? Seconds, int Restarts);
+    /// <summary>
+    /// One drive: who drove, with which seed, the finish time in seconds (null if it never finished), the restarts
+    /// on the way and the points of the finished race.
+    /// </summary>
+    public sealed record Run(DriverSkill Skill, int Seed, float? Seconds, int Restarts, float Points = 0f);
 
     /// <summary>Proposed times in whole seconds: three, two and one star, and gold, silver and bronze.</summary>
     public sealed record Proposal(int ThreeStars, int TwoStars, int OneStar, int Gold, int Silver, int Bronze);
@@ -30,9 +33,13 @@ public static class RaceBalance
     {
         var runtime = new Runtime { DataFolder = dataFolder };
         GameContent.Install(runtime, new ContentOptions { Autopilot = true, Skill = skill, SkillSeed = seed });
+        // The map names the level before starting it; a restart after a crash reloads that name.
+        runtime.Assets.Get<LevelScene>(RaceAssets.LevelScene).SceneName = scene;
         runtime.Scenes.LoadNow(scene);
         BoolVariable driving = runtime.Assets.Get<BoolVariable>(RaceAssets.IsDriving);
         TimeData clock = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
+        FloatVariable points = runtime.Assets.Get<FloatVariable>(RaceAssets.RacePoints);
+        float pointsAtFinish = 0f;
         int restarts = 0;
         bool wasDriving = false;
         float? seconds = null;
@@ -54,6 +61,7 @@ public static class RaceBalance
             if (AtFinish(runtime))
             {
                 seconds = clock.minutes * 60 + clock.seconds + clock.fraction / 100f;
+                pointsAtFinish = points.Value;
             }
             else
             {
@@ -61,7 +69,7 @@ public static class RaceBalance
             }
         }
         runtime.Shutdown();
-        return new Run(skill, seed, seconds, restarts);
+        return new Run(skill, seed, seconds, restarts, pointsAtFinish);
     }
 
     private static bool AtFinish(Runtime runtime)
@@ -96,6 +104,12 @@ public static class RaceBalance
         return new Proposal(three, two, one, three, two, bronze);
     }
 
+    private static string Points(IEnumerable<Run> runs)
+    {
+        float[] points = runs.Where(r => r.Seconds is not null).Select(r => r.Points).Order().ToArray();
+        return points.Length == 0 ? "-" : points[points.Length / 2].ToString("0", CultureInfo.InvariantCulture);
+    }
+
     // A missing skill falls back to the given time.
     private static int Up(float seconds, float fallback) => (int)MathF.Ceiling(float.IsNaN(seconds) ? fallback : seconds);
 
@@ -104,13 +118,13 @@ public static class RaceBalance
     {
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"{scene}");
-        text.AppendLine("  skill     runs  finished  fastest  median  slowest  restarts");
+        text.AppendLine("  skill     runs  finished  fastest  median  slowest  restarts  points");
         foreach (IGrouping<string, Run> group in runs.GroupBy(r => r.Skill.Name))
         {
             float[] times = group.Where(r => r.Seconds is not null).Select(r => r.Seconds!.Value).Order().ToArray();
             string Time(Func<float[], float> pick) => times.Length == 0 ? "-" : pick(times).ToString("0.0", CultureInfo.InvariantCulture);
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"  {group.Key,-8} {group.Count(),5} {times.Length,9} {Time(t => t[0]),8} {Time(t => t[t.Length / 2]),7} {Time(t => t[^1]),8} {group.Sum(r => r.Restarts),9}");
+                $"  {group.Key,-8} {group.Count(),5} {times.Length,9} {Time(t => t[0]),8} {Time(t => t[t.Length / 2]),7} {Time(t => t[^1]),8} {group.Sum(r => r.Restarts),9} {Points(group),7}");
         }
         text.AppendLine(CultureInfo.InvariantCulture,
             $"  proposed stars 3/2/1: {proposal.ThreeStars}/{proposal.TwoStars}/{proposal.OneStar} s   medals gold/silver/bronze: {proposal.Gold}/{proposal.Silver}/{proposal.Bronze} s");

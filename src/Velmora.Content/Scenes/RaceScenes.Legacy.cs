@@ -35,11 +35,18 @@ public static partial class RaceScenes
         GameEventRaised finish = setup.Track.FinishTrigger.AddComponent<GameEventRaised>();
         TurboData turbo = assets.Get<TurboData>(RaceAssets.TurboData);
         Timers clock = hud.Clock;
+        // The story's map only knows completions, stars and the level reached, so the race records them too.
+        MedalRaceStory story = setup.Canvas.AddComponent<MedalRaceStory>();
+        story.mapLevelData = assets.Get<UIMapLevelData>(description.Race.MapLevel);
+        story.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
+        story.clock = assets.Get<TimeData>(RaceAssets.RaceClock);
+        story.points = assets.Get<FloatVariable>(RaceAssets.RacePoints);
         // The clock stops first so that the manager rates its last reading, as at the other race's finish.
         finish.gameEvent
             .Add(() => turbo.Used = false, "TurboData.Used")
             .Add(clock.IsRunning, false, "Timers.IsRunning")
             .Add(manager.RaceEnds, "GameManagerOld.RaceEnds")
+            .Add(story.Record, "MedalRaceStory.Record")
             .Add(setup.Driver.RaceEnded, "CarUserControl.RaceEnded");
 
         FinishShared(setup, options, manager.CheckLife);

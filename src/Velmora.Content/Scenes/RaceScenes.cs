@@ -236,6 +236,9 @@ public static partial class RaceScenes
         setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
+    /// <summary>The item kinds a race level's track file may place.</summary>
+    public static IReadOnlyCollection<string> ItemKinds => Placers(new TrackDescription(), new Scenery()).Keys;
+
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)
     {
         var placers = new Dictionary<string, Action<Runtime, TrackPlacement>>

@@ -119,6 +119,19 @@ public sealed partial class GameManager : Component
 
     private void RateStars(UIMapLevelData level, int t)
     {
+        Log.Info(RateStars(level, playerData!, t));
+        if (level.starsGained == 3)
+        {
+            Log.Info("Max stars gained");
+        }
+    }
+
+    /// <summary>
+    /// Rates a finish time on a level's star times: a better rating than the level's best replaces it and adds the
+    /// difference to the player's stars. Returns the rating's message.
+    /// </summary>
+    public static string RateStars(UIMapLevelData level, PlayerData player, int t)
+    {
         int old = level.starsGained;
         int rating;
         string message;
@@ -144,14 +157,10 @@ public sealed partial class GameManager : Component
         }
         if (rating != old)
         {
-            playerData!.starsTotal!.Value += rating - old;
+            player.starsTotal!.Value += rating - old;
             level.starsGained = rating;
         }
-        Log.Info(message);
-        if (level.starsGained == 3)
-        {
-            Log.Info("Max stars gained");
-        }
+        return message;
     }
 
     private void ShowEndRacePanel() => EndRacePanel!.SetActive(true);
