@@ -46,9 +46,11 @@ public static class TrackBuilder
         line.Points = path.Points.Where((_, i) => path.Distances[i] >= startDistance - 10f && path.Distances[i] <= finishDistance + 30f).ToArray();
         line.Width = description.Width;
 
-        AddRoad(runtime, root, path, description);
-        AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", Palette.Cyan);
-        AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", Palette.Magenta);
+        Color left = TrackLook.Read(description.Look.EdgeLeft, Palette.Cyan, "edgeLeft", runtime.Log);
+        Color right = TrackLook.Read(description.Look.EdgeRight, Palette.Magenta, "edgeRight", runtime.Log);
+        AddRoad(runtime, root, path, description, left, right);
+        AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", left);
+        AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", right);
         // The car waits a few metres behind the start line, so the gate stands ahead of it.
         float spawnDistance = Math.Max(0f, startDistance - 6f);
         AddGround(runtime, root, path);
@@ -112,7 +114,7 @@ public static class TrackBuilder
         }
     }
 
-    private static void AddRoad(Runtime runtime, SceneObject root, TrackPath path, TrackDescription description)
+    private static void AddRoad(Runtime runtime, SceneObject root, TrackPath path, TrackDescription description, Color left, Color right)
     {
         SceneObject road = runtime.CreateObject("Road", root);
         Mesh mesh = TrackMeshes.Road(path, description.Width);
@@ -123,7 +125,7 @@ public static class TrackBuilder
         for (int side = -1; side <= 1; side += 2)
         {
             SceneObject edge = runtime.CreateObject(side < 0 ? "EdgeLeft" : "EdgeRight", root);
-            edge.AddComponent<MeshRenderer>().Set(TrackMeshes.EdgeLine(path, description.Width, side), Palette.Glow(side < 0 ? Palette.Cyan : Palette.Magenta, 2.5f));
+            edge.AddComponent<MeshRenderer>().Set(TrackMeshes.EdgeLine(path, description.Width, side), Palette.Glow(side < 0 ? left : right, 2.5f));
         }
     }
 

@@ -70,6 +70,13 @@ public sealed class TrackLook
     [JsonPropertyName("vignette")]
     public float? Vignette { get; set; }
 
+    /// <summary>Glow of the road's left edge and barrier.</summary>
+    [JsonPropertyName("edgeLeft")]
+    public string? EdgeLeft { get; set; }
+
+    [JsonPropertyName("edgeRight")]
+    public string? EdgeRight { get; set; }
+
     /// <summary>Colour of the scene's directional light.</summary>
     [JsonPropertyName("light")]
     public string? Light { get; set; }
@@ -136,5 +143,5 @@ public sealed class TrackLook
 
     /// <summary>Every colour text the look names, for checking a file.</summary>
     public IEnumerable<string> Colours() =>
-        new[] { SkyTop, SkyMiddle, SkyHorizon, SunTop, SunBottom, Mountain, MountainEdge, Fog, Grid, Floor, Ambient, Light }.OfType<string>();
+        new[] { SkyTop, SkyMiddle, SkyHorizon, SunTop, SunBottom, Mountain, MountainEdge, Fog, Grid, Floor, Ambient, Light, EdgeLeft, EdgeRight }.OfType<string>();
 }
