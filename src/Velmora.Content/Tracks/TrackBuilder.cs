@@ -46,11 +46,11 @@ public static class TrackBuilder
         line.Points = path.Points.Where((_, i) => path.Distances[i] >= startDistance - 10f && path.Distances[i] <= finishDistance + 30f).ToArray();
         line.Width = description.Width;
 
-        Color left = TrackLook.Read(description.Look.EdgeLeft, Palette.Cyan, "edgeLeft", runtime.Log);
-        Color right = TrackLook.Read(description.Look.EdgeRight, Palette.Magenta, "edgeRight", runtime.Log);
-        AddRoad(runtime, root, path, description, left, right);
-        AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", left);
-        AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", right);
+        Color leftEdge = TrackLook.Read(description.Look.EdgeLeft, Palette.Cyan, "edgeLeft", runtime.Log);
+        Color rightEdge = TrackLook.Read(description.Look.EdgeRight, Palette.Magenta, "edgeRight", runtime.Log);
+        AddRoad(runtime, root, path, description, leftEdge, rightEdge);
+        AddBarrier(runtime, root, path, description, -1f, "Barrier_Left", leftEdge);
+        AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", rightEdge);
         // The car waits a few metres behind the start line, so the gate stands ahead of it.
         float spawnDistance = Math.Max(0f, startDistance - 6f);
         AddGround(runtime, root, path);
