@@ -33,7 +33,7 @@ public static class TrackFeatures
 
     /// <summary>
     /// A run of neon arches over the road ahead, dark until the car crosses the switch at the placement, then lit
-    /// for a while.
+    /// for a while; with the mode "deactivate", lit until the car crosses it, then dark for good.
     /// </summary>
     public static void PlaceLightShow(Runtime runtime, TrackPlacement at, TrackDescription description)
     {
@@ -55,8 +55,13 @@ public static class TrackFeatures
         SceneObject arches = runtime.CreateObject("LightArches");
         posts.Build(runtime, arches);
         bars.Build(runtime, arches);
-        arches.SetActive(false);
+        bool blackout = at.Item.Mode == "deactivate";
+        if (at.Item.Mode is not (null or "activate" or "deactivate"))
+        {
+            runtime.Log.Warning($"Light show at {at.Distance:0} m: no mode '{at.Item.Mode}'; it lights up as the car passes");
+        }
+        arches.SetActive(blackout);
         ScenerySwitches.Place(runtime, at.Position, at.Rotation, new Vector3(description.Width, 4f, 2f),
-            ActivateTriggerAltered.Mode.Activate, arches, triggerCount: 1, seconds: 12);
+            blackout ? ActivateTriggerAltered.Mode.Deactivate : ActivateTriggerAltered.Mode.Activate, arches, triggerCount: 1, seconds: 12);
     }
 }

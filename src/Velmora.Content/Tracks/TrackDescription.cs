@@ -93,6 +93,10 @@ public sealed class TrackItem
     [JsonPropertyName("offset")]
     public float Offset { get; set; }
 
+    /// <summary>How a switching item acts when the car passes, for the kinds that have a choice.</summary>
+    [JsonPropertyName("mode")]
+    public string? Mode { get; set; }
+
     /// <summary>Offsets used in turn by repeated items.</summary>
     [JsonPropertyName("offsets")]
     public List<float>? Offsets { get; set; }

@@ -4,6 +4,7 @@ using Velmora.Content.Scenes;
 using Velmora.Content.Tracks;
 using Velmora.Game.Frontend;
 using Velmora.Game.Race;
+using Velmora.Game.State;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Tracks;
@@ -40,6 +41,7 @@ public sealed class LevelTrackTests
         Assert.Subset(RaceScenes.ItemKinds.ToHashSet(), d.Items.Select(i => i.Kind).ToHashSet());
         foreach (TrackItem item in d.Items.Where(i => i.Kind != "pylons"))
         {
+            Assert.Contains(item.Mode, new string?[] { null, "activate", "deactivate" });
             Assert.True(item.At is not null || item.Every > 0f, $"{item.Kind} is placed neither at a distance nor every so often");
             foreach ((float distance, float offset) in TrackBuilder.Expand(item, path.Length))
             {
@@ -89,9 +91,22 @@ public sealed class LevelTrackTests
         Assert.True(lengths[^1] >= 2.5f * lengths[0]);
         // The mix: which items, how many of each.
         string Mix(TrackDescription d) => string.Join(",", d.Items.Where(i => i.Kind != "pylons").GroupBy(i => i.Kind).OrderBy(g => g.Key)
-            .Select(g => g.Key + g.Sum(i => TrackBuilder.Expand(i, 1e6f).Count())));
+            .Select(g => g.Key + g.Sum(i => TrackBuilder.Expand(i, 1e6f).Count()) + string.Concat(g.Select(i => i.Mode))));
         Assert.Equal(12, descriptions.Select(Mix).Distinct().Count());
         Assert.InRange(descriptions.Count(d => d.Race.UsesMedals), 2, 6);
         Assert.Contains(descriptions, d => d.Centreline.Any(p => p[1] > 10f));
+
+        // A driver who takes two stars a level opens every level; the times rise from three stars to one.
+        for (int i = 0; i < descriptions.Count; i++)
+        {
+            UIMapLevelData level = story.levels[i].mapLevel!;
+            Assert.InRange(level.starsNeeded, i == 0 ? 0 : 1, 2 * i);
+            Assert.True(level.threeStarTimeRequirement < level.twoStarTimeRequirement && level.twoStarTimeRequirement < level.oneStarTimeRequirement, level.AssetName);
+            if (descriptions[i].Race.Medals is float[] medals)
+            {
+                Assert.Equal(level.threeStarTimeRequirement, medals[0]);
+            }
+        }
+        Assert.Equal(story.levels.Select(l => l.mapLevel!.starsNeeded).Order(), story.levels.Select(l => l.mapLevel!.starsNeeded));
     }
 }
