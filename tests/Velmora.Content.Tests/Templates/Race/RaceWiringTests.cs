@@ -111,8 +111,11 @@ public class RaceWiringTests
         GameManagerOld manager = LegacyRaceManager.Build(rt, canvas, loader);
         world.Frame(Step);
         TimeData clock = rt.Assets.Get<TimeData>(RaceAssets.RaceClock);
-        clock.minutes = 1;
-        clock.seconds = 5;
+        // A second inside the silver limit, which the balancing sets.
+        WinningConditions silver = rt.Assets.Get<WinningConditions>("MedalSilver");
+        int seconds = silver.minutes * 60 + silver.seconds - 1;
+        clock.minutes = seconds / 60;
+        clock.seconds = seconds % 60;
         clock.fraction = 0;
 
         manager.RaceEnds();
