@@ -15,7 +15,9 @@ public static class GameContent
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
+        Garage.GarageCars.Install(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
+        Scenes.GarageScene.Register(runtime);
     }
 }

@@ -17,7 +17,8 @@ public static class SaveList
     {
         "PointsTotal", "LevelReached", "Crystals", "StarsTotal", "PlayerName", "PlayerId", "ShowTutorial",
         "PlayerLifes", "PlayerPreferences", "LevelScene", "PlayerData", "MapLevel00", "MapLevel01",
-        "NeonRunner", "NeonRunnerUnlocked",
+        "NeonRunner", "NeonRunnerUnlocked", "GridPhantom", "GridPhantomUnlocked", "SunChaser", "SunChaserUnlocked",
+        "NightHauler", "NightHaulerUnlocked", "VectorZero", "VectorZeroUnlocked",
     };
 
     /// <summary>Adds the scene's persistence component: it loads the list when the scene starts and saves it when the scene goes.</summary>

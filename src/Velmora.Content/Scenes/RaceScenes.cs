@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Garage;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
@@ -97,7 +98,7 @@ public static partial class RaceScenes
         scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
 
-        SceneObject car = PlayerCarTemplate.Build(runtime);
+        SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
         if (options.Autopilot)

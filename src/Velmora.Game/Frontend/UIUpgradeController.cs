@@ -200,6 +200,8 @@ public sealed partial class UIUpgradeController : Component
             .Append(tweens.Alpha(title, 1f, 1f))
             .SetLink(this);
         _garageTitleSeq.Play();
+        // A name animation still running would be dropped half-faded and read as the labels' present alpha.
+        _appearSeq?.Complete();
         _appearSeq = tweens.Sequence().SetLink(this);
         foreach (SceneObject? curtain in garageCurtains)
         {
