@@ -2,6 +2,8 @@ using System.Numerics;
 using Velmora.Content.Audio;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
+using Velmora.Engine.Audio;
+using Velmora.Game.Frontend;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
@@ -87,9 +89,42 @@ public static class MenuScenes
         totals.label = totalLabel;
         totals.pointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
         totals.starsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        AudioSource menuMusic = MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
+        AddGarageAndJukebox(runtime, canvas, loader, menuMusic);
         SoundCues.AddClicks(runtime, canvas);
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // The garage is a scene of its own; the jukebox a screen over the menu that fades the menu music while open.
+    private static void AddGarageAndJukebox(Runtime runtime, SceneObject canvas, LevelLoader loader, AudioSource menuMusic)
+    {
+        Button garage = HudStyle.Button(runtime, canvas, "GarageButton", "GARAGE", new Vector2(0.5f, 0.5f), new Vector2(-125f, 20f - Races.Length * 90f), new Vector2(220f, 64f), Palette.Magenta);
+        garage.OnClick.Add(() => loader.LoadLevel(GarageScene.Garage), "MainMenu.Garage");
+        Button open = HudStyle.Button(runtime, canvas, "JukeboxButton", "JUKEBOX", new Vector2(0.5f, 0.5f), new Vector2(125f, 20f - Races.Length * 90f), new Vector2(220f, 64f), Palette.Magenta);
+        UIJukeBoxController jukebox = JukeboxScreen.Build(runtime, canvas, menuMusic);
+        SceneObject screen = jukebox.SceneObject;
+        Button close = HudStyle.Button(runtime, screen, "JukeboxClose", "CLOSE", new Vector2(1f, 1f), new Vector2(-90f, -40f), new Vector2(140f, 48f), Palette.Cyan);
+        open.OnClick.Add(() =>
+        {
+            screen.SetActive(true);
+            jukebox.EnterJukebox();
+        }, "MainMenu.OpenJukebox");
+        close.OnClick.Add(() =>
+        {
+            jukebox.ExitJukebox();
+            screen.SetActive(false);
+        }, "MainMenu.CloseJukebox");
+        // Hidden after its first frame, so that its lines are made before it is first opened.
+        DelayedCallbacks hide = canvas.AddComponent<DelayedCallbacks>();
+        hide.Delay = 0f;
+        hide.Callbacks.Add(() => screen.SetActive(false), "MainMenu.HideJukebox");
+
+        SceneObject display = runtime.CreateObject("ActiveCarDisplay");
+        display.Transform.SetPositionAndRotation(new Vector3(6.5f, 0.45f, -16f), Rotation.Euler(0f, 150f, 0f));
+        CarSpawner spawner = display.AddComponent<CarSpawner>();
+        spawner.playerData = runtime.Assets.Get<PlayerData>(RaceAssets.PlayerData);
+        spawner.carModelParent = display.Transform;
+        display.AddComponent<Garage.Turntable>().Speed = 20f;
     }
 }
