@@ -16,12 +16,12 @@ public static class MenuMusic
 
     public static AudioSource Add(Runtime runtime, AudioClip clip)
     {
-        SceneObject music = runtime.CreateObject("MenuMusic");
+        SceneObject music = runtime.CreateObject("Music");
         music.Tag = SoundtrackManager.MusicMainMenuTag;
         AudioSource source = music.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;
-        source.Volume = 1f;
+        source.Volume = SceneMusic.Volume;
         source.SpatialBlend = 0f;
         source.DopplerLevel = 0f;
         source.PlayOnEnable = true;

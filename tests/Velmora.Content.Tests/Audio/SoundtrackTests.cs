@@ -1,0 +1,47 @@
+using Velmora.Content.Audio;
+using Velmora.Engine.Audio;
+
+namespace Velmora.Content.Tests.Audio;
+
+public sealed class SoundtrackTests
+{
+    [Fact]
+    public void Soundtrack_IsMadeOnlyWhenPlayed()
+    {
+        var soundtrack = new Soundtrack();
+        Assert.Equal(12, soundtrack.Count);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.False(soundtrack.Clip(i).IsStarted));
+    }
+
+    [Fact]
+    public void EverySong_LastsOneToThreeMinutes_AtSimilarLoudness_NeitherSilentNorClipped()
+    {
+        var soundtrack = new Soundtrack();
+        var rms = new double[soundtrack.Count];
+        var peaks = new float[soundtrack.Count];
+        Parallel.For(0, soundtrack.Count, i =>
+        {
+            AudioClip clip = soundtrack.Clip(i);
+            float[] samples = clip.WaitForAll();
+            double sum = 0;
+            float peak = 0f;
+            foreach (float s in samples)
+            {
+                sum += s * (double)s;
+                peak = MathF.Max(peak, MathF.Abs(s));
+            }
+            rms[i] = Math.Sqrt(sum / samples.Length);
+            peaks[i] = peak;
+        });
+        double meanDb = rms.Select(r => 20 * Math.Log10(r)).Average();
+        for (int i = 0; i < soundtrack.Count; i++)
+        {
+            AudioClip clip = soundtrack.Clip(i);
+            Assert.InRange(clip.Length, 60f, 180f);
+            Assert.InRange(20 * Math.Log10(rms[i]), meanDb - 3.0, meanDb + 3.0);
+            Assert.True(rms[i] > 0.05, $"{clip.Name} is nearly silent: rms {rms[i]}");
+            Assert.True(peaks[i] < 0.99f, $"{clip.Name} clips: peak {peaks[i]}");
+        }
+        Assert.Equal(12, Enumerable.Range(0, 12).Select(i => soundtrack.Title(i)).Distinct().Count());
+    }
+}
