@@ -30,10 +30,10 @@ public static class CarModels
         (Vector3 Position, Vector3 Size)[] Extras);
 
     /// <summary>A model template built from a shape.</summary>
-    public static ObjectTemplate Template(Shape shape) => new(shape.Name, runtime => Build(runtime, shape));
+    public static ObjectTemplate Template(Shape shape, Material paint) => new(shape.Name, runtime => Build(runtime, shape, paint));
 
-    /// <summary>Builds a model with its body in a default dark paint.</summary>
-    public static SceneObject Build(Runtime runtime, Shape shape)
+    /// <summary>Builds a model with its body and tyres in the template's own paint.</summary>
+    public static SceneObject Build(Runtime runtime, Shape shape, Material paint)
     {
         SceneObject root = runtime.CreateObject(shape.Name);
         RigidBody rigid = root.AddComponent<RigidBody>();
@@ -41,7 +41,6 @@ public static class CarModels
         rigid.IsKinematic = true;
         rigid.UseGravity = false;
 
-        Material paint = Palette.Matte(Color.Hex("#1B0B2E"));
         var batch = new MeshBatch("Body", paint);
         float centreY = 0.5f * (shape.Profile.Max(p => p.Y) + shape.Profile.Min(p => p.Y));
         batch.Add(MeshBuilder.Extrude(shape.Profile, shape.Width, new Vector2(0f, centreY)), Vector3.Zero, Quaternion.Identity);
@@ -55,12 +54,11 @@ public static class CarModels
         AddLights(runtime, body, shape);
 
         SceneObject wheels = runtime.CreateObject("Wheels", root);
-        Material tyre = Palette.Matte(Color.Hex("#0C0614"));
         for (int i = 0; i < shape.WheelMounts.Length; i++)
         {
             SceneObject wheel = runtime.CreateObject("Wheel" + i, wheels);
             wheel.Transform.LocalPosition = shape.WheelMounts[i];
-            wheel.AddComponent<MeshRenderer>().Set(CylinderMesh.AlongX(shape.WheelRadius, shape.WheelWidth, 14), tyre);
+            wheel.AddComponent<MeshRenderer>().Set(CylinderMesh.AlongX(shape.WheelRadius, shape.WheelWidth, 14), paint);
             wheel.AddComponent<SphereCollider>().Radius = shape.WheelRadius;
             SceneObject hub = runtime.CreateObject("Hub", wheel);
             hub.AddComponent<MeshRenderer>().Set(CylinderMesh.AlongX(shape.WheelRadius * 0.5f, shape.WheelWidth + 0.02f, shape.RimSpokes), Palette.Glow(shape.Trim, 1.6f));

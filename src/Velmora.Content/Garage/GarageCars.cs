@@ -167,7 +167,8 @@ public static class GarageCars
                 runtime.Log.Warning("Garage car " + car.Asset + " has no data asset; it is left out.");
                 continue;
             }
-            data.carPrefab = CarModels.Template(car.Shape);
+            // The template wears the first skin, so that a locked car on the stage and a car of one skin show it.
+            data.carPrefab = CarModels.Template(car.Shape, SkinMaterial(car.Skins[0]));
             data.carSkin.Clear();
             for (int i = 0; i < car.Skins.Length; i++)
             {

@@ -143,7 +143,7 @@ public static class GarageScene
         descLabel.Align = TextAlign.Left;
         garage.carDesc = descLabel;
 
-        SceneObject offer = HudStyle.Panel(runtime, canvas, "CarUnlockGroup", new Vector2(0f, 0f), new Vector2(230f, 220f), new Vector2(340f, 150f), Palette.Magenta);
+        SceneObject offer = HudStyle.Panel(runtime, canvas, "CarUnlockGroup", new Vector2(0f, 0f), new Vector2(190f, 200f), new Vector2(320f, 150f), Palette.Magenta);
         HudStyle.Text(runtime, offer, "Locked", "LOCKED", 30f, Palette.Magenta).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 45f);
         Button buy = HudStyle.Button(runtime, offer, "CurrencyBtn", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(260f, 64f), Palette.Sun);
         buy.GetComponentInChildren<Label>(true)!.Color = Palette.Sun;
@@ -152,7 +152,7 @@ public static class GarageScene
         garage.currencyBtn = buy;
 
         SceneObject adPoints = runtime.CreateObject("AdPoints", canvas);
-        HudStyle.Place(adPoints, new Vector2(0f, 0f), new Vector2(230f, 320f), new Vector2(420f, 40f));
+        HudStyle.Place(adPoints, new Vector2(0f, 0f), new Vector2(170f, 362f), new Vector2(480f, 40f));
         Label adLabel = adPoints.AddComponent<Label>();
         adLabel.Text = "NOT ENOUGH POINTS: WIN MORE RACES";
         adLabel.FontSize = 22f;
@@ -160,6 +160,11 @@ public static class GarageScene
         adLabel.Color = Palette.Sun;
         adPoints.SetActive(false);
         garage.adPoints = adPoints;
+        // The shortfall message belongs to the car it was shown for.
+        foreach (Button option in options.GetComponentsInChildren<Button>(true))
+        {
+            option.OnClick.Add(() => adPoints.SetActive(false), "Garage.HideShortfall");
+        }
 
         garage.carSkinList = BuildSkinList(runtime, canvas, garage);
 

@@ -104,7 +104,7 @@ public static class MenuScenes
         Button open = HudStyle.Button(runtime, canvas, "JukeboxButton", "JUKEBOX", new Vector2(0.5f, 0.5f), new Vector2(125f, 20f - Races.Length * 90f), new Vector2(220f, 64f), Palette.Magenta);
         UIJukeBoxController jukebox = JukeboxScreen.Build(runtime, canvas, menuMusic);
         SceneObject screen = jukebox.SceneObject;
-        Button close = HudStyle.Button(runtime, screen, "JukeboxClose", "CLOSE", new Vector2(1f, 1f), new Vector2(-90f, -40f), new Vector2(140f, 48f), Palette.Cyan);
+        Button close = HudStyle.Button(runtime, screen, "JukeboxClose", "CLOSE", new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(140f, 48f), Palette.Cyan);
         open.OnClick.Add(() =>
         {
             screen.SetActive(true);

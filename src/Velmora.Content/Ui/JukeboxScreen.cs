@@ -28,6 +28,8 @@ public static class JukeboxScreen
     public static UIJukeBoxController Build(Runtime runtime, SceneObject canvas, AudioSource menuMusic)
     {
         SceneObject screen = HudStyle.Panel(runtime, canvas, "Jukebox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 680f), Palette.Cyan);
+        // Nearly opaque: the menu's buttons should not read through the track list.
+        screen.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Color = Palette.Night.WithAlpha(0.97f);
         HudStyle.Text(runtime, screen, "JukeboxTitle", "JUKEBOX", 44f, Palette.Magenta).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 300f);
 
         SceneObject lines = runtime.CreateObject("Tracks", screen);
