@@ -17,18 +17,18 @@ public sealed class Soundtrack
 
     private static readonly SongForm[] Forms =
     {
-        new("Neon Horizon", "The Grid Runners", 118f, 45, new[] { 0, 8, 3, 10 }, false, 11, 0.9f, Long),
-        new("Palm Shadows", "Miami Static", 104f, 40, new[] { 0, 5, 8, 7 }, true, 12, 0.95f, Short),
-        new("Chrome Heart", "Laser Tiger", 124f, 43, new[] { 0, 10, 8, 10 }, false, 13, 0.9f, Long),
-        new("Violet Highway", "The Grid Runners", 110f, 38, new[] { 0, 3, 10, 8 }, false, 14, 0.9f, Short),
-        new("Sunset Protocol", "Vapor Coast", 128f, 41, new[] { 0, 8, 10, 7 }, false, 15, 0.88f, Long),
-        new("Midnight Arcade", "Miami Static", 100f, 44, new[] { 0, 8, 3, 10 }, true, 16, 0.95f, Long),
-        new("Starfield Drive", "Laser Tiger", 120f, 42, new[] { 0, 5, 3, 10 }, false, 17, 0.9f, Short),
-        new("Pink Static", "Vapor Coast", 114f, 39, new[] { 0, 10, 3, 8 }, false, 18, 0.9f, Long),
-        new("Overdrive Dreams", "Night Signal", 132f, 46, new[] { 0, 8, 5, 7 }, false, 19, 0.86f, Long),
-        new("Coastline Memory", "Night Signal", 96f, 40, new[] { 0, 3, 8, 10 }, true, 20, 0.95f, Short),
-        new("Grid Lock", "The Grid Runners", 126f, 37, new[] { 0, 7, 8, 10 }, false, 21, 0.88f, Short),
-        new("Last Light", "Laser Tiger", 108f, 45, new[] { 0, 8, 10, 3 }, true, 22, 0.95f, Long),
+        new("Neon Horizon", "The Grid Runners", 118f, 45, new[] { 0, 8, 3, 10 }, false, 11, 0.6f, Long),
+        new("Palm Shadows", "Miami Static", 104f, 40, new[] { 0, 5, 8, 7 }, true, 12, 0.63f, Short),
+        new("Chrome Heart", "Laser Tiger", 124f, 43, new[] { 0, 10, 8, 10 }, false, 13, 0.6f, Long),
+        new("Violet Highway", "The Grid Runners", 110f, 38, new[] { 0, 3, 10, 8 }, false, 14, 0.6f, Short),
+        new("Sunset Protocol", "Vapor Coast", 128f, 41, new[] { 0, 8, 10, 7 }, false, 15, 0.59f, Long),
+        new("Midnight Arcade", "Miami Static", 100f, 44, new[] { 0, 8, 3, 10 }, true, 16, 0.63f, Long),
+        new("Starfield Drive", "Laser Tiger", 120f, 42, new[] { 0, 5, 3, 10 }, false, 17, 0.6f, Short),
+        new("Pink Static", "Vapor Coast", 114f, 39, new[] { 0, 10, 3, 8 }, false, 18, 0.6f, Long),
+        new("Overdrive Dreams", "Night Signal", 132f, 46, new[] { 0, 8, 5, 7 }, false, 19, 0.58f, Long),
+        new("Coastline Memory", "Night Signal", 96f, 40, new[] { 0, 3, 8, 10 }, true, 20, 0.63f, Short),
+        new("Grid Lock", "The Grid Runners", 126f, 37, new[] { 0, 7, 8, 10 }, false, 21, 0.59f, Short),
+        new("Last Light", "Laser Tiger", 108f, 45, new[] { 0, 8, 10, 3 }, true, 22, 0.63f, Long),
     };
 
     private readonly AudioClip[] clips;

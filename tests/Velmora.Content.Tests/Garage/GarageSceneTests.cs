@@ -30,6 +30,8 @@ public sealed class GarageSceneTests
         Click(world, world.Runtime.Find("Option1")!.GetComponent<Button>()!);
         world.Frames(2);
         Assert.True(garage.carUnlockGroup!.ActiveSelf);
+        Assert.False(garage.carSkinList!.SceneObject.ActiveSelf);
+        Assert.Equal("NeonRunner", player.activeCar!.AssetName);
         Assert.Equal("800", garage.currencyBtn!.GetComponentInChildren<Label>(true)!.Text);
         Click(world, garage.currencyBtn!);
         world.Frames(2);
@@ -40,6 +42,7 @@ public sealed class GarageSceneTests
             Assert.Equal(0f, player.pointsTotal.Value);
             Assert.Same(car, player.activeCar);
             Assert.False(garage.carUnlockGroup.ActiveSelf);
+            Assert.True(garage.carSkinList.SceneObject.ActiveSelf);
             Assert.True(world.Log.Contains("Bought Grid Phantom for the price of: 800 points"));
         }
         else

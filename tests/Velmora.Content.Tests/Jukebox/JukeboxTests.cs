@@ -126,6 +126,34 @@ public sealed class JukeboxTests
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void NextPreviousAndShuffle_MoveAmongTheOpenLinesOnly()
+    {
+        TestWorld world = Menu(2f);
+        world.Runtime.Find("JukeboxButton")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
+        world.Frames(1);
+        UIJukeBoxController jukebox = Jukebox(world);
+        JukeboxSkip skip = jukebox.GetComponent<JukeboxSkip>()!;
+        AudioSource Line(int i) => jukebox.MusicTracks[i].GetComponentInChildren<AudioSource>(true)!;
+
+        skip.Next();
+        Assert.Same(Line(0), jukebox.ActiveAudioSource);
+        skip.Next();
+        Assert.Same(Line(1), jukebox.ActiveAudioSource);
+        skip.Previous();
+        skip.Previous();
+        Assert.Same(Line(2), jukebox.ActiveAudioSource);
+        for (int i = 0; i < 6; i++)
+        {
+            AudioSource before = jukebox.ActiveAudioSource!;
+            skip.Shuffle();
+            Assert.NotSame(before, jukebox.ActiveAudioSource);
+            Assert.Contains(jukebox.ActiveAudioSource, new[] { Line(0), Line(1), Line(2) });
+            Assert.True(jukebox.ActiveAudioSource!.IsPlaying);
+        }
+        Assert.Empty(world.Errors);
+    }
+
     private sealed class RecordingLinks : ILinkOpener
     {
         public readonly List<string> Opened = new();
