@@ -25,6 +25,7 @@ public static class MenuMusic
         source.SpatialBlend = 0f;
         source.DopplerLevel = 0f;
         source.PlayOnEnable = true;
+        source.IsMusic = true;
         SoundtrackManager manager = music.AddComponent<SoundtrackManager>();
         string[] levels = new string[12];
         Array.Fill(levels, string.Empty);

@@ -18,7 +18,7 @@ namespace Velmora.Content.Scenes;
 /// <summary>The garage: the cars on a lit, turning stage between neon curtains, the option row, the offer and the skin list.</summary>
 public static class GarageScene
 {
-    public const string Garage = "Garage";
+    public const string Garage = MenuScenes.Garage;
 
     public static readonly Sprite OptionIdle = new() { AssetName = "garageOptionIdle", Shape = SpriteShape.Round, Tint = Palette.Cyan.WithAlpha(0.45f) };
     public static readonly Sprite OptionActive = new() { AssetName = "garageOptionActive", Shape = SpriteShape.Round, Tint = Palette.Cyan };

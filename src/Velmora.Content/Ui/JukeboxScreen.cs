@@ -27,7 +27,7 @@ public static class JukeboxScreen
     /// <summary>Builds the hidden screen under the canvas; the returned controller's object is the screen.</summary>
     public static UIJukeBoxController Build(Runtime runtime, SceneObject canvas, AudioSource menuMusic)
     {
-        SceneObject screen = HudStyle.Panel(runtime, canvas, "Jukebox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 680f), Palette.Cyan);
+        SceneObject screen = HudStyle.Panel(runtime, canvas, "JukeboxScreen", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 680f), Palette.Cyan);
         // Nearly opaque: the menu's buttons should not read through the track list.
         screen.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Color = Palette.Night.WithAlpha(0.97f);
         HudStyle.Text(runtime, screen, "JukeboxTitle", "JUKEBOX", 44f, Palette.Magenta).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 300f);
@@ -99,6 +99,7 @@ public static class JukeboxScreen
         source.SpatialBlend = 0f;
         source.DopplerLevel = 0f;
         source.Volume = 0.9f;
+        source.IsMusic = true;
 
         SceneObject locked = runtime.CreateObject("Lock", line);
         HudStyle.Place(locked, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));

@@ -54,7 +54,7 @@ public sealed class JukeboxTests
     public void Taps_PlayPauseAndResume_WhereTheTrackWas_AndASecondTrackTakesOver()
     {
         TestWorld world = Menu(5f);
-        world.Runtime.Find("JukeboxButton")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
+        world.Runtime.Find("Jukebox")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Frames(1);
         UIJukeBoxController jukebox = Jukebox(world);
         Button first = jukebox.MusicTracks[0].GetComponentInChildren<Button>(true)!;
@@ -130,7 +130,7 @@ public sealed class JukeboxTests
     public void NextPreviousAndShuffle_MoveAmongTheOpenLinesOnly()
     {
         TestWorld world = Menu(2f);
-        world.Runtime.Find("JukeboxButton")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
+        world.Runtime.Find("Jukebox")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Frames(1);
         UIJukeBoxController jukebox = Jukebox(world);
         JukeboxSkip skip = jukebox.GetComponent<JukeboxSkip>()!;
