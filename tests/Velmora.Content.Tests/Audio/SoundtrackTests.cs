@@ -1,5 +1,5 @@
-using Velmora.Content.Audio;
 using System.Diagnostics;
+using Velmora.Content.Audio;
 using Velmora.Engine.Audio;
 using Xunit.Abstractions;
 
