@@ -70,11 +70,12 @@ public static partial class RaceScenes
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
         manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
-        setup.Hud.WireRace(manager, MenuScenes.MainMenu);
+        setup.Hud.WireRace(manager, MapScene.Name);
 
         WireFinish(setup, manager);
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
+        AddStory(setup, manager);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.

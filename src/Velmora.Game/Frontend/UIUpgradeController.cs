@@ -5,6 +5,7 @@ using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.UI;
+using Velmora.Game.Online;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Frontend;
@@ -35,9 +36,6 @@ public sealed partial class UIUpgradeController : Component
     public Image? carSkinList;
     public ObjectTemplate? carSkinImagePrefab;
     public PlayerData? playerData;
-
-    /// <summary>Where the "car_purchased" event goes; nowhere until the scene wires the analytics.</summary>
-    public ICarPurchaseReport purchaseReport = ICarPurchaseReport.None;
 
     private Sequence? _appearSeq;
     private Sequence? _garageTitleSeq;
@@ -168,8 +166,8 @@ public sealed partial class UIUpgradeController : Component
         }
     }
 
-    private void ReportPurchasedCar(string type, string carName) =>
-        purchaseReport.CarPurchased(type, carName, Time.TimeSinceSceneLoad);
+    // The event's type is always "Points", the only way a car is bought.
+    private void ReportPurchasedCar(string type, string carName) => CarPurchaseEvent.Send(Runtime, carName);
 
     private void AnimateNameDesc()
     {

@@ -2,6 +2,7 @@ using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Services;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
 using Velmora.Game.State;
@@ -26,6 +27,8 @@ public sealed class GarageSceneTests
         UIGarageCarData car = garage.garageCarData[1]!;
         PlayerData player = garage.playerData!;
         player.pointsTotal!.Value = car.currencyCost + pointsOverPrice;
+        var events = new RecordingAnalytics();
+        PlatformServices.Of(world.Runtime).Analytics = events;
 
         Click(world, world.Runtime.Find("Option1")!.GetComponent<Button>()!);
         world.Frames(2);
@@ -44,6 +47,10 @@ public sealed class GarageSceneTests
             Assert.False(garage.carUnlockGroup.ActiveSelf);
             Assert.True(garage.carSkinList.SceneObject.ActiveSelf);
             Assert.True(world.Log.Contains("Bought Grid Phantom for the price of: 800 points"));
+            (string name, IReadOnlyList<AnalyticsValue> values) = Assert.Single(events.Sent);
+            Assert.Equal("car_purchased", name);
+            Assert.Equal(new[] { "Points", "Grid Phantom" }, values.Take(2).Select(v => v.Text));
+            Assert.Equal("time_elapsed", values[2].Name);
         }
         else
         {
@@ -51,8 +58,20 @@ public sealed class GarageSceneTests
             Assert.Equal("NeonRunner", player.activeCar!.AssetName);
             Assert.True(garage.adPoints!.ActiveSelf);
             Assert.True(world.Log.Contains("You can't afford this"));
+            Assert.Empty(events.Sent);
         }
         Assert.Empty(world.Errors);
+    }
+
+    private sealed class RecordingAnalytics : IAnalytics
+    {
+        public readonly List<(string, IReadOnlyList<AnalyticsValue>)> Sent = new();
+
+        public AnalyticsResult CustomEvent(string name, IReadOnlyList<AnalyticsValue> values)
+        {
+            Sent.Add((name, values));
+            return AnalyticsResult.Ok;
+        }
     }
 
     [Fact]
