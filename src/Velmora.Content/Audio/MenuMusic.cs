@@ -11,8 +11,8 @@ namespace Velmora.Content.Audio;
 /// </summary>
 public static class MenuMusic
 {
-    /// <summary>The level scenes that end the menu music, in level order.</summary>
-    public static readonly string[] LevelScenes = { RaceScenes.SunsetStrip, RaceScenes.MidnightRun };
+    /// <summary>The race scenes that end the menu music: the levels in order, then the tutorial's race.</summary>
+    public static readonly string[] LevelScenes = { RaceScenes.SunsetStrip, RaceScenes.MidnightRun, RaceScenes.Tutorial };
 
     public static AudioSource Add(Runtime runtime, AudioClip clip)
     {

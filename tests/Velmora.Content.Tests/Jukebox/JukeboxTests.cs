@@ -97,7 +97,7 @@ public sealed class JukeboxTests
     }
 
     [Fact]
-    public void MenuMusic_CarriesOnIntoTheGarageAndBack_AndEndsWhenALevelLoads()
+    public void MenuMusic_CarriesOnThroughTheGarageAndMapAndBack_AndEndsWhenALevelLoads()
     {
         TestWorld world = Menu(0f);
         SceneObject music = world.Runtime.FindWithTag(SoundtrackManager.MusicMainMenuTag)!;
@@ -111,9 +111,12 @@ public sealed class JukeboxTests
         Assert.True(source.IsPlaying);
         Assert.True(source.PlaybackTime > 0f);
 
+        world.Runtime.Scenes.LoadNow(MapScene.Name);
+        world.Frames(2);
+        Assert.Same(music, world.Runtime.FindAllWithTag(SoundtrackManager.MusicMainMenuTag).Single());
         world.Runtime.Scenes.LoadNow(MenuScenes.MainMenu);
         world.Frames(2);
-        Assert.Same(music, world.Runtime.FindWithTag(SoundtrackManager.MusicMainMenuTag));
+        Assert.Same(music, world.Runtime.FindAllWithTag(SoundtrackManager.MusicMainMenuTag).Single());
         UIJukeBoxController jukebox = Jukebox(world);
         jukebox.EnterJukebox();
         world.Seconds(2.1f);
