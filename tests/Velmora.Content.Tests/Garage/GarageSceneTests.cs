@@ -110,6 +110,25 @@ public sealed class GarageSceneTests
         Assert.Empty(restarted.Errors);
     }
 
+    [Fact]
+    public void Opening_SlidesTheNameAndDescriptionIn_AndLeavesThemShown()
+    {
+        TestWorld world = ContentWorld.Load(GarageScene.Garage, frames: 1);
+        UIUpgradeController garage = Garage(world);
+        RectTransform name = garage.carName!.GetComponent<RectTransform>()!;
+        float restX = 60f;
+        world.Frames(3);
+        Assert.True(garage.carName.Color.A < 0.5f);
+        Assert.True(name.AnchoredPosition.X > restX + 10f);
+
+        world.Seconds(2.5f);
+        Assert.Equal("Neon Runner", garage.carName.Text);
+        Assert.Equal(1f, garage.carName.Color.A, 3);
+        Assert.Equal(1f, garage.carDesc!.Color.A, 3);
+        Assert.Equal(restX, name.AnchoredPosition.X, 3);
+        Assert.Equal(1f, garage.garageImage!.Color.A, 3);
+    }
+
     [Theory]
     [InlineData("NeonRunner", "PlayerCarData", 1200f)]
     [InlineData("GridPhantom", "GridPhantomTuning", 950f)]

@@ -33,6 +33,8 @@ public sealed class JukeboxTests
         TestWorld world = Menu(level);
         IReadOnlyList<SceneObject> lines = Jukebox(world).MusicTracks;
         Assert.Equal(12, lines.Count);
+        // Listing the songs makes none of them: each is made when first played (tests here play the first three only).
+        Assert.All(Enumerable.Range(3, 9), i => Assert.False(Soundtrack.Shared.Clip(i).IsStarted));
         for (int i = 0; i < lines.Count; i++)
         {
             bool isOpen = i < open;
