@@ -28,6 +28,8 @@ public static partial class RaceScenes
         GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
         WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
         BuildMedalPanel(runtime, hud, manager);
+        SceneObject gameOver = GameOverPanel.Build(runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManagerOld));
+        manager.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
         modeControls.preferences = assets.Get<PlayerPreferences>("PlayerPreferences");
         modeControls.breakReverse = hud.BreakReverse;

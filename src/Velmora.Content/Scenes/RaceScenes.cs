@@ -167,10 +167,11 @@ public static partial class RaceScenes
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
-        // Panels draw over the race controls built after them, and the loading screen over everything.
-        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
+        // Panels draw over the race controls built after them, and the loading screen over everything. The game-over
+        // panel covers the pause panel, which the legacy manager opens a few seconds after a game over.
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 
@@ -212,7 +213,7 @@ public static partial class RaceScenes
         // The config is shared by every race scene: its lists are wired afresh for this scene's objects.
         config.GameFinish.Clear();
         config.EnableCar.Clear();
-        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager, MenuScenes.MainMenu);
+        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManager));
         config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
     }
 }

@@ -84,12 +84,18 @@ public static class Hazards
         return crash;
     }
 
-    /// <summary>A listener of the car's destruction channel that calls the race manager's life check.</summary>
+    /// <summary>
+    /// A listener of the car's destruction channel that calls the race manager's life check once the contact hooks of
+    /// the crash have all run, so that the check sees the life the obstacle took whichever side of the contact ran first.
+    /// </summary>
     public static GameEventListener ListenForDestruction(Runtime runtime, Action checkLife, string label = "GameManager.CheckLife")
     {
-        GameEventListener listener = runtime.CreateObject("CarDestroyedListener").AddComponent<GameEventListener>();
+        SceneObject holder = runtime.CreateObject("CarDestroyedListener");
+        DeferredCallbacks check = holder.AddComponent<DeferredCallbacks>();
+        check.Callbacks.Add(checkLife, label);
+        GameEventListener listener = holder.AddComponent<GameEventListener>();
         listener.Event = runtime.Assets.Get<GameEvent>(RaceAssets.CarDestroyed);
-        listener.Response.Add(checkLife, label);
+        listener.Response.Add(check.Request, "DeferredCallbacks.Request");
         return listener;
     }
 }
