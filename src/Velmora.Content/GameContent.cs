@@ -8,6 +8,12 @@ public static class GameContent
     /// <summary>The folder of the shipped data assets, beside the game's binaries.</summary>
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>
+    /// The scene the game opens on when the command line names none: its front door. A scene that must come before
+    /// the menu (the tutorial check) takes its place here.
+    /// </summary>
+    public const string StartScene = Scenes.MenuScenes.MainMenu;
+
     /// <summary>Loads the data assets and registers every scene in build order.</summary>
     public static void Install(Runtime runtime, ContentOptions? options = null, string? assetFolder = null)
     {

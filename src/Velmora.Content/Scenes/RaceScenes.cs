@@ -80,6 +80,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, style.TrackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
