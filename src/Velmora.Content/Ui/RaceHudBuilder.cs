@@ -54,7 +54,8 @@ public static partial class RaceHudBuilder
         SceneObject clockObject = runtime.CreateObject("RaceClock");
         Timers clock = clockObject.AddComponent<Timers>();
         clock.TimerData = assets.Clock;
-        DelayedCallbacks start = clockObject.AddComponent<DelayedCallbacks>();
+        StartSignal start = clockObject.AddComponent<StartSignal>();
+        start.countdown = countdown.textCount;
         start.Callbacks.Add(clock.IsRunning, true, "Timers.IsRunning");
 
         Button pause = HudStyle.Button(runtime, canvas, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), Palette.Cyan);

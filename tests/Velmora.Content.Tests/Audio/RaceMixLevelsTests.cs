@@ -8,18 +8,23 @@ using Xunit.Abstractions;
 
 namespace Velmora.Content.Tests.Audio;
 
-public class RaceMixLevelsTests
+public sealed class RaceMixLevelsTests : IDisposable
 {
+    private readonly TempFolder folder = new();
+
     private const int FrameSamples = 735;
 
     private readonly ITestOutputHelper output;
 
     public RaceMixLevelsTests(ITestOutputHelper output) => this.output = output;
 
+    public void Dispose() => folder.Dispose();
+
     [Fact]
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
@@ -60,9 +65,10 @@ public class RaceMixLevelsTests
         Assert.InRange(with.Peak, without.Peak, 0.9f);
     }
 
-    private static Level Countdown(bool beeps)
+    private Level Countdown(bool beeps)
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;

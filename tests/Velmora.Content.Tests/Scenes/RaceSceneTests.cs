@@ -3,12 +3,20 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public class RaceSceneTests
+public sealed class RaceSceneTests : IDisposable
 {
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    // From the scene's start to "GO!!!", when the car is let go.
+    private const float CountdownSeconds = 2.55f;
+
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -25,6 +33,7 @@ public class RaceSceneTests
     public void RaceScene_HasTheNamedTrackPieces()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -39,13 +48,15 @@ public class RaceSceneTests
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
         world.Runtime.Input.SetAxisOverride("Vertical", 1f);
-        world.Seconds(6f);
+        // The car is held through the countdown; six seconds of driving from "GO!!!".
+        world.Seconds(CountdownSeconds + 6f);
 
         var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
         Assert.True(speed > 45f, $"speed {speed} mph");
@@ -58,6 +69,7 @@ public class RaceSceneTests
     public void EscapeKey_PausesAndResumesTheRace()
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Frames(5);
@@ -81,6 +93,7 @@ public class RaceSceneTests
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
         var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
@@ -94,7 +107,7 @@ public class RaceSceneTests
             input.SetGamepadAxis(0, Velmora.Engine.Input.GamepadAxis.RightTrigger, 1f);
         }
 
-        world.Seconds(5f);
+        world.Seconds(CountdownSeconds + 5f);
 
         float speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
         Assert.True(speed > 40f, $"{device}: {speed} mph");
