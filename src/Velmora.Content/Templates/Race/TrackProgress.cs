@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.UI;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -12,8 +13,8 @@ public static class TrackProgress
     /// <summary>What the track-progress pieces are, for tests and further wiring.</summary>
     public sealed record Pieces(RayHit Sensors, Wrong Wrong, TimeBody Recorder, SceneObject Sign, SceneObject RewindButton, SceneObject FlipButton);
 
-    /// <summary>How far ahead of the car's origin the sensor object sits.</summary>
-    public const float SensorLead = 1.5f;
+    /// <summary>The steepest angle between the car's heading and a gate's normal at which crossing the gate never reads as the wrong way.</summary>
+    public const float MaxCrossingAngle = 50f;
 
     /// <summary>Builds the pieces for the player's car under a canvas.</summary>
     public static Pieces Build(Runtime runtime, SceneObject canvas, SceneObject car)
@@ -37,10 +38,8 @@ public static class TrackProgress
 
         SceneObject sensorObject = runtime.CreateObject("TrackSensors", car);
         sensorObject.Layer = car.Layer;
-        // The gate rays must start ahead of the car's nose box, or a gate the nose has just entered (and listed)
-        // would still lie ahead of them and read as driving the wrong way.
-        sensorObject.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, SensorLead);
         RayHit sensors = sensorObject.AddComponent<RayHit>();
+        sensorObject.Transform.LocalPosition = new Vector3(0f, 0f, SensorLead(car, sensors));
         sensors.tempData = tempData;
         sensors.car = car;
         sensors.StartRecRewind.Add(recorder.StartRecording, "TimeBody.StartRecording");
@@ -55,5 +54,21 @@ public static class TrackProgress
         flipButton.AddComponent<Button>().OnClick.Add(sensors.FlipCar, "RayHit.FlipCar");
 
         return new Pieces(sensors, wrong, recorder, sign, rewindButton, flipButton);
+    }
+
+    /// <summary>
+    /// How far ahead of the car's origin the sensor object must sit. When any corner of the nose box enters a gate
+    /// (and lists it), every gate ray must already start at or past the gate's near face, or that ray still sees the
+    /// listed gate ahead and reads as driving the wrong way. Crossing at an angle, the leading corner of the nose is
+    /// ahead of the trailing ray by (half the nose's width + the rays' side offset) × tan(angle).
+    /// </summary>
+    public static float SensorLead(SceneObject car, RayHit sensors)
+    {
+        Transform nose = car.Transform.Find("ColliderFront")!;
+        Vector3 size = nose.SceneObject.GetComponent<BoxCollider>()!.Size;
+        float noseFront = nose.LocalPosition.Z + size.Z * 0.5f;
+        float spread = size.X * 0.5f + sensors.frontSideSensorPosition;
+        float lead = noseFront + spread * MathF.Tan(MaxCrossingAngle * MathF.PI / 180f);
+        return lead - sensors.frontSensorPosition.Z;
     }
 }
