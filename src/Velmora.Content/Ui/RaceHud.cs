@@ -44,6 +44,9 @@ public sealed class RaceHud
 
     public required SceneObject EndRacePanel { get; init; }
     public required StarsAnimation Stars { get; init; }
+
+    /// <summary>The target time under each star slot.</summary>
+    public required StarTargets StarTargets { get; init; }
     public required Button RestartButton { get; init; }
     public required Button MapButton { get; init; }
 

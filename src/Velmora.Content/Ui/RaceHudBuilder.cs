@@ -89,6 +89,7 @@ public static partial class RaceHudBuilder
             BrakeButtons = controls.BrakeButtons,
             EndRacePanel = panels.End,
             Stars = panels.Stars,
+            StarTargets = panels.Targets,
             RestartButton = panels.Restart,
             MapButton = panels.Map,
             PausePanel = panels.Pause,
