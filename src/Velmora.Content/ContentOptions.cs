@@ -8,4 +8,7 @@ public sealed class ContentOptions
 
     /// <summary>A scripted demonstration to run in the race: "wrongway" turns the car round and rewinds it; "pause" pauses.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>A control mode to choose as the race starts, over the saved one ("keys", "sliders", "tap" or "tilt").</summary>
+    public string? Controls { get; init; }
 }

@@ -25,6 +25,9 @@ public sealed class Options
 
     public string? Demo { get; set; }
 
+    /// <summary>The control mode to race in, over the saved choice.</summary>
+    public string? Controls { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -87,6 +90,13 @@ public sealed class Options
                     o.Demo = Next();
                     o.Autopilot = true;
                     break;
+                case "--controls":
+                    o.Controls = Next();
+                    if (o.Controls is not null && !ControlModes.Contains(o.Controls))
+                    {
+                        o.Errors.Add($"--controls takes one of {string.Join(", ", ControlModes)}");
+                    }
+                    break;
                 case "--size":
                     string[] wh = (Next() ?? string.Empty).Split('x');
                     if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
@@ -107,6 +117,8 @@ public sealed class Options
         return o;
     }
 
+    private static readonly string[] ControlModes = { "keys", "sliders", "tap", "tilt" };
+
     public const string Usage = """
         velmora [options]
           --headless          run the real game loop without a window, log to standard output
@@ -116,6 +128,7 @@ public sealed class Options
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

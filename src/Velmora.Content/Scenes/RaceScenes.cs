@@ -166,6 +166,11 @@ public static partial class RaceScenes
             press.Delay = 4f;
             press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
         }
+        GroupTouchButtons(setup, progress);
+        if (options.Controls is not null && Enum.TryParse(options.Controls, ignoreCase: true, out ControlMode startMode))
+        {
+            setup.Hud.ModeRow.startMode = startMode;
+        }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
         // Panels draw over the race controls built after them, and the loading screen over everything. The game-over
@@ -174,6 +179,23 @@ public static partial class RaceScenes
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // The turbo, rewind and flip buttons go in one group that keys mode hides (T, Return and F stand in for them);
+    // the turbo manager still shows and hides each turbo control inside it.
+    private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
+    {
+        SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
+        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton })
+        {
+            button.Transform.SetParent(buttons.Transform, keepWorld: false);
+        }
+        setup.Hud.ModeRow.touchButtons = buttons;
+        KeyShortcut flipKey = setup.Canvas.AddComponent<KeyShortcut>();
+        flipKey.key = Key.F;
+        Button flip = progress.FlipButton.GetComponent<Button>()!;
+        flipKey.pressed.Add(() => flip.OnClick.Invoke(), "FlipButton.OnClick");
     }
 
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)
