@@ -11,7 +11,7 @@ namespace Velmora.Content.Templates.Race;
 public static class TrackProgress
 {
     /// <summary>What the track-progress pieces are, for tests and further wiring.</summary>
-    public sealed record Pieces(RayHit Sensors, Wrong Wrong, TimeBody Recorder, SceneObject Sign, SceneObject RewindButton, SceneObject FlipButton);
+    public sealed record Pieces(RayHit Sensors, Wrong Wrong, TimeBody Recorder, SceneObject Sign, SceneObject RewindButton, SceneObject FlipButton, SceneObject RewindSign);
 
     /// <summary>The steepest angle between the car's heading and a gate's normal at which crossing the gate never reads as the wrong way.</summary>
     public const float MaxCrossingAngle = 50f;
@@ -36,6 +36,12 @@ public static class TrackProgress
         TimeBody recorder = runtime.CreateObject("Rewind").AddComponent<TimeBody>();
         recorder.tempData = tempData;
         recorder.car = car;
+        SceneObject rewindSign = UiPieces.Rect(runtime, "RewindSign", canvas, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(560f, 90f));
+        UiPieces.Text(rewindSign, "<< REWIND <<", 64f, Palette.Cyan).RaycastTarget = false;
+        rewindSign.SetActive(false);
+        RewindSign showRewind = recorder.SceneObject.AddComponent<RewindSign>();
+        showRewind.recorder = recorder;
+        showRewind.sign = rewindSign;
 
         SceneObject sensorObject = runtime.CreateObject("TrackSensors", car);
         sensorObject.Layer = car.Layer;
@@ -54,7 +60,7 @@ public static class TrackProgress
         hold.OnPointerUp.Add(recorder.StopRewind, "TimeBody.StopRewind");
         flipButton.AddComponent<Button>().OnClick.Add(sensors.FlipCar, "RayHit.FlipCar");
 
-        return new Pieces(sensors, wrong, recorder, sign, rewindButton, flipButton);
+        return new Pieces(sensors, wrong, recorder, sign, rewindButton, flipButton, rewindSign);
     }
 
     /// <summary>

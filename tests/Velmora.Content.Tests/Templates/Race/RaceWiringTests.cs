@@ -127,10 +127,14 @@ public class RaceWiringTests
 
         hold.OnPointerDown.Invoke();
         Assert.True(pieces.Recorder.IsRewinding);
+        world.Frames(3, Step);
+        Assert.True(pieces.RewindSign.ActiveSelf, "no sign while the rewind plays");
         hold.OnPointerUp.Invoke();
+        world.Frame(Step);
 
         Assert.False(pieces.Recorder.IsRewinding);
         Assert.False(pieces.Sign.ActiveSelf);
+        Assert.False(pieces.RewindSign.ActiveSelf);
     }
 
     [Fact]
