@@ -128,6 +128,7 @@ public sealed class Options
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
           --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)

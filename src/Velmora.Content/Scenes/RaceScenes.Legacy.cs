@@ -30,6 +30,7 @@ public static partial class RaceScenes
         BuildMedalPanel(runtime, hud, manager);
         SceneObject gameOver = GameOverPanel.Build(runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManagerOld));
         manager.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        StopTheRaceOnGameOver(setup, manager.GameFinish);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
         modeControls.preferences = assets.Get<PlayerPreferences>("PlayerPreferences");
         modeControls.breakReverse = hud.BreakReverse;

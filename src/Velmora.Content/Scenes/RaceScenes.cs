@@ -166,6 +166,17 @@ public static partial class RaceScenes
             press.Delay = 4f;
             press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
         }
+        else if (options.Demo == "crash")
+        {
+            // Stands the first obstacle just ahead of the car a few seconds in, to show the crash and the game over.
+            DelayedCallbacks crash = setup.Canvas.AddComponent<DelayedCallbacks>();
+            crash.Delay = 5f;
+            crash.Callbacks.Add(() =>
+            {
+                Transform car = setup.Car.Transform;
+                runtime.FindComponent<Obstacle>()!.Transform.Position = car.Position + car.Forward * 6f + Axes.Up * 0.5f;
+            }, "Obstacle.Position");
+        }
         GroupTouchButtons(setup, progress);
         if (options.Controls is not null && Enum.TryParse(options.Controls, ignoreCase: true, out ControlMode startMode))
         {
@@ -181,13 +192,22 @@ public static partial class RaceScenes
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 
-    // The turbo, rewind and flip buttons go in one group that keys mode hides (T, Return and F stand in for them);
-    // the turbo manager still shows and hides each turbo control inside it.
+    // A wreck ends the race: the clock stops and the speed readout falls to nothing.
+    private static void StopTheRaceOnGameOver(RaceSetup setup, CallbackList gameFinish)
+    {
+        FloatVariable speed = setup.Runtime.Assets.Get<FloatVariable>(RaceAssets.CarSpeed);
+        gameFinish
+            .Add(setup.Hud.Clock.IsRunning, false, "Timers.IsRunning")
+            .Add(() => speed.Value = 0f, "CarSpeed.Value");
+    }
+
+    // The turbo, rewind, flip and brake buttons go in one group that keys mode hides (T, Return, F and the arrows
+    // stand in for them); the turbo manager and the race manager still show and hide each control inside it.
     private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
     {
         SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
         TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
-        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton })
+        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, setup.Hud.BreakReverse })
         {
             button.Transform.SetParent(buttons.Transform, keepWorld: false);
         }
@@ -238,5 +258,6 @@ public static partial class RaceScenes
         config.EnableCar.Clear();
         SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManager));
         config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        StopTheRaceOnGameOver(setup, config.GameFinish);
     }
 }

@@ -27,7 +27,7 @@ public static partial class RaceHudBuilder
     private static Panels BuildPanels(Runtime runtime, SceneObject canvas, RaceHudAssets assets)
     {
         // Built inactive: the star display reads the rating when the panel first shows, after the race is rated.
-        SceneObject end = HudStyle.Panel(runtime, canvas, "EndRacePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 520f), Palette.Magenta);
+        SceneObject end = HudStyle.Panel(runtime, canvas, "EndRacePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 520f), Palette.Magenta);
         Title(runtime, end, "EndTitle", "FINISH", 150f, Palette.Magenta);
         SceneObject timeRow = runtime.CreateObject("EndTime", end);
         HudStyle.Place(timeRow, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(500f, 60f));

@@ -33,6 +33,16 @@ public sealed class GameOverTests : IDisposable
         return world;
     }
 
+    // The clock stood still over the seconds since the crash, and the speed readout reads nothing.
+    private static void AssertTheRaceStopped(TestWorld world)
+    {
+        TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");
+        string reading = clock.StringTime!.Value;
+        world.Seconds(0.5f);
+        Assert.Equal(reading, clock.StringTime.Value);
+        Assert.Equal(0f, world.Runtime.Assets.Get<FloatVariable>("CarSpeed").Value);
+    }
+
     [Theory]
     [InlineData(3.5f)]
     [InlineData(7f)]
@@ -46,6 +56,7 @@ public sealed class GameOverTests : IDisposable
         Assert.True(config.isDone);
         Assert.False(config.IsDriving!.Value);
         Assert.True(world.Runtime.FindIncludingInactive("GameOverPanel")!.ActiveInHierarchy);
+        AssertTheRaceStopped(world);
         // Game over holds: the race is not restarted behind the panel.
         Assert.False(world.Runtime.Find("LoadingScreen")?.ActiveInHierarchy ?? false);
         Assert.Empty(world.Errors);
@@ -64,6 +75,7 @@ public sealed class GameOverTests : IDisposable
         Assert.True(manager.isDone);
         Assert.False(manager.IsDriving!.Value);
         Assert.True(world.Runtime.FindIncludingInactive("GameOverPanel")!.ActiveInHierarchy);
+        AssertTheRaceStopped(world);
         Assert.False(world.Runtime.Find("LoadingScreen")?.ActiveInHierarchy ?? false);
         if (startSeconds > 5f)
         {

@@ -13,6 +13,7 @@ public static class RaceAssets
     public const string TurboData = "TurboData";
     public const string TurboCharge = "TurboCharge";
     public const string LevelScene = "LevelScene";
+    public const string CarSpeed = "CarSpeed";
 
     /// <summary>The car's destruction channel.</summary>
     public const string CarDestroyed = "CarDestroyed";
