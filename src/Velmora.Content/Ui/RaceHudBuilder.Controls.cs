@@ -117,6 +117,9 @@ public static partial class RaceHudBuilder
 
     private const float Knob = 56f;
 
+    // The strip at the top of a slider's frame that holds its caption.
+    private const float CaptionBand = 26f;
+
     /// <summary>A neon slider resting at its middle, with its press and drag events bound to its touch controller.</summary>
     private static VelmoraTouchController SliderControl(Runtime runtime, SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, bool vertical)
     {
@@ -125,17 +128,20 @@ public static partial class RaceHudBuilder
         Label title = HudStyle.Text(runtime, frame, name + "Caption", caption, 20f, Palette.Magenta);
         HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 16f, 26f));
 
+        // Below the caption band: the track, and the area the knob travels, inset from the frame's ends so that the
+        // knob never leaves the frame or the screen. The slider stretches the knob across the area, so its size
+        // across is what makes it round.
+        Vector2 below = new(0f, -CaptionBand * 0.5f);
         SceneObject track = runtime.CreateObject(name + "Track", frame);
-        HudStyle.Place(track, new Vector2(0.5f, 0.5f), Vector2.Zero, vertical ? new Vector2(10f, size.Y - 60f) : new Vector2(size.X - 60f, 10f), new Vector2(0.5f, 0.5f));
+        HudStyle.Place(track, new Vector2(0.5f, 0.5f), below, vertical ? new Vector2(10f, size.Y - 60f - CaptionBand) : new Vector2(size.X - 60f, 10f), new Vector2(0.5f, 0.5f));
         RawImage background = track.AddComponent<RawImage>();
 
-        // The knob travels the track's length, inset from the frame's ends, so it never leaves the frame or the
-        // screen; the slider stretches it across the area's width, so its size there is what makes it round.
         SceneObject handleArea = runtime.CreateObject(name + "HandleArea", frame);
         RectTransform area = HudStyle.Span(handleArea, Vector2.Zero, Vector2.One);
-        area.SizeDelta = vertical ? new Vector2(0f, -60f) : new Vector2(-60f, 0f);
+        area.SizeDelta = vertical ? new Vector2(0f, -60f - CaptionBand) : new Vector2(-60f, -CaptionBand);
+        area.AnchoredPosition = below;
         SceneObject handle = runtime.CreateObject(name + "Handle", handleArea);
-        float across = vertical ? size.X : size.Y;
+        float across = vertical ? size.X : size.Y - CaptionBand;
         RectTransform handleRect = HudStyle.Place(handle, new Vector2(0.5f, 0.5f), Vector2.Zero, vertical ? new Vector2(Knob - across, Knob) : new Vector2(Knob, Knob - across), new Vector2(0.5f, 0.5f));
         Image knob = handle.AddComponent<Image>();
         knob.Sprite = HudStyle.Circle;
