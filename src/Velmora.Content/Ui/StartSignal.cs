@@ -1,5 +1,6 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Race;
 
 namespace Velmora.Content.Ui;
 
@@ -9,8 +10,6 @@ namespace Velmora.Content.Ui;
 /// </summary>
 public sealed class StartSignal : Component
 {
-    public const string Go = "GO!!!";
-
     /// <summary>The countdown's label.</summary>
     public Label? countdown;
 
@@ -23,7 +22,7 @@ public sealed class StartSignal : Component
 
     protected override void OnAfterFrame()
     {
-        if (fired || countdown!.Text != Go)
+        if (fired || countdown!.Text != CountTimers.Go)
         {
             return;
         }
