@@ -32,7 +32,7 @@ public static partial class RaceScenes
         manager.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
         StopTheRaceOnGameOver(setup, manager.GameFinish);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
-        modeControls.preferences = assets.Get<PlayerPreferences>("PlayerPreferences");
+        modeControls.preferences = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
         modeControls.breakReverse = hud.BreakReverse;
 
         // The finish line component only knows the newer manager, so this scene binds the finish trigger's callback
@@ -69,8 +69,8 @@ public static partial class RaceScenes
         runtime.Destroy(stars);
         CrystalAnimation medals = hud.EndRacePanel.AddComponent<CrystalAnimation>();
         medals.TimerData = manager.TimerData;
-        medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>("Crystals") };
-        medals.playerData = assets.Get<PlayerData>("PlayerData");
+        medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>(RaceAssets.Crystals) };
+        medals.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
         // The medal panel wants the easiest limit first; the manager's list is best first.
         for (int i = manager.winningConditions.Count - 1; i >= 0; i--)
         {

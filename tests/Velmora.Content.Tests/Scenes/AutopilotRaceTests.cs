@@ -5,19 +5,12 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class AutopilotRaceTests : IDisposable
+public sealed class AutopilotRaceTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void Autopilot_FinishesTheRace_RatesIt_AndShowsTheEndPanel()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
         var level = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
 
         SceneObject wrongWay = world.Runtime.FindIncludingInactive("WrongWaySign")!;
@@ -48,10 +41,7 @@ public sealed class AutopilotRaceTests : IDisposable
     [Fact]
     public void Autopilot_DrivesTheWholeNightRun_WithoutEverSeeingWrongWay_AndListsEveryGateInOrder()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
-        world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
+        TestWorld world = ContentWorld.Load(RaceScenes.MidnightRun, new ContentOptions { Autopilot = true });
         Velmora.Game.Race.GameManagerOld manager = world.Runtime.FindComponent<Velmora.Game.Race.GameManagerOld>()!;
         SceneObject wrongWay = world.Runtime.FindIncludingInactive("WrongWaySign")!;
         TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");

@@ -1,30 +1,24 @@
 using System.Numerics;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class GameOverTests : IDisposable
+public sealed class GameOverTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     // Puts the track's first obstacle on the road just ahead of the car and drives into it.
     private TestWorld CrashIntoAnObstacle(string scene, float startSeconds)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(scene);
+        TestWorld world = ContentWorld.Load(scene);
         world.Seconds(startSeconds);
         SceneObject car = world.Runtime.Find("PlayerCar")!;
         Obstacle obstacle = world.Runtime.FindComponent<Obstacle>()!;
         obstacle.Transform.Position = car.Transform.Position + car.Transform.Forward * 9f + Vector3.UnitY * 0.5f;
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         for (int i = 0; i < 240 && car.ActiveSelf; i++)
         {
             world.Frame();

@@ -1,4 +1,5 @@
 using Velmora.Content.Scenes;
+using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -6,22 +7,15 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class RaceSceneTests : IDisposable
+public sealed class RaceSceneTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     // From the scene's start to "GO!!!", when the car is let go.
     private const float CountdownSeconds = 2.55f;
 
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         world.Seconds(4.9f);
         Assert.Contains("Scene level is: 0", world.Log.Messages);
@@ -35,10 +29,7 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void RaceScene_HasTheNamedTrackPieces()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         foreach (string name in new[] { "Canvas", "Follow Cam", "Barrier_Left", "Barrier_Right", "Finish", "GameManager", "LevelLoader" })
         {
@@ -50,14 +41,11 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         // The car is held through the countdown; six seconds of driving from "GO!!!".
         world.Seconds(CountdownSeconds + 6f);
 
@@ -74,10 +62,7 @@ public sealed class RaceSceneTests : IDisposable
     [InlineData(81, 0)]
     public void EndPanel_ShowsThreeStarSlots_TheEarnedStars_AndEachStarsTargetTime(int raceSeconds, int stars)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Seconds(1f);
         TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");
         world.Runtime.FindComponent<Timers>()!.IsRunning(false);
@@ -100,11 +85,8 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void AfterTheFinish_TheSpeedReadoutAndEngineRevsKeepFollowingTheCarAsItStops()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(CountdownSeconds + 4f);
         var car = world.Runtime.Find("PlayerCar")!;
         var body = car.GetComponent<Velmora.Engine.Physics.RigidBody>()!;
@@ -132,10 +114,7 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void EscapeKey_PausesAndResumesTheRace()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Frames(5);
 
         world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
@@ -156,10 +135,7 @@ public sealed class RaceSceneTests : IDisposable
     [InlineData("gamepad")]
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
         if (device == "keys")
         {

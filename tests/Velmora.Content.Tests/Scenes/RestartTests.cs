@@ -6,19 +6,8 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class RestartTests : IDisposable
+public sealed class RestartTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld NewGame()
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        return world;
-    }
 
     [Theory]
     [InlineData(RaceScenes.SunsetStrip, RaceScenes.MidnightRun, "RestartButton")]
@@ -27,17 +16,17 @@ public sealed class RestartTests : IDisposable
     public void Restart_ReloadsTheRaceBeingPlayed_AfterTheOtherRaceWasChosenAndSaved(string played, string chosenBefore, string button)
     {
         // An earlier session chose the other race from the menu, and the choice was saved.
-        TestWorld earlier = NewGame();
+        TestWorld earlier = ContentWorld.Installed();
         earlier.Runtime.Scenes.LoadNow(MenuScenes.MainMenu);
         earlier.Frame();
         earlier.Runtime.Assets.Get<LevelScene>("LevelScene").SceneName = chosenBefore;
         earlier.Runtime.Shutdown();
 
         // This one goes straight into a race, as the command line does.
-        TestWorld world = NewGame();
+        TestWorld world = ContentWorld.Installed(dataFolder: earlier.DataFolder);
         world.Runtime.Scenes.LoadNow(played);
         world.Seconds(1f);
-        world.Runtime.FindIncludingInactive(button)!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.FindIncludingInactive(button)!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Seconds(2f);
 
         Assert.Equal(played, world.Runtime.Scenes.ActiveName);

@@ -8,22 +8,14 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class StartSignalTests : IDisposable
+public sealed class StartSignalTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Theory]
     [InlineData(RaceScenes.SunsetStrip)]
     [InlineData(RaceScenes.MidnightRun)]
     public void TheCarIsHeldUntilGo_AndTheClockStartsFromZeroAtGo(string scene)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(scene);
-        world.Frame();
+        TestWorld world = ContentWorld.Load(scene, frames: 1);
         SceneObject car = world.Runtime.Find("PlayerCar")!;
         Label countdown = world.Runtime.Find("Countdown")!.GetComponent<Label>()!;
         TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");

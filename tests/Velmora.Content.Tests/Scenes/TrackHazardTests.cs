@@ -1,24 +1,18 @@
 using System.Numerics;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class TrackHazardTests : IDisposable
+public sealed class TrackHazardTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     private TestWorld Race(string scene)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(scene);
+        TestWorld world = ContentWorld.Load(scene);
         world.Seconds(3f);
         return world;
     }
@@ -36,7 +30,7 @@ public sealed class TrackHazardTests : IDisposable
         // Stood on the road a little to one side of the car's path, so the car clips it.
         marker.GetComponent<Velmora.Engine.Physics.RigidBody>()!.Teleport(car.Transform.Position + car.Transform.Forward * 14f + car.Transform.Right * 0.7f, car.Transform.Rotation);
         Vector3 placed = marker.Transform.Position;
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(3f);
 
         Assert.Contains("You hit a wall", world.Log.Messages);

@@ -3,12 +3,13 @@ using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Vehicle;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Ui;
 
 /// <summary>The race HUD as drawn on a 1280x720 screen, in each control mode, a few seconds in (turbo charged).</summary>
-public sealed class HudLayoutTests : IDisposable
+public sealed class HudLayoutTests
 {
     private static readonly string[] Controls =
     {
@@ -19,16 +20,9 @@ public sealed class HudLayoutTests : IDisposable
 
     private static readonly string[] TouchButtons = { "TurboLx", "TurboRx", "RewindButton", "FlipButton", "BreakReverseButton" };
 
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld Race(string mode, string scene = RaceScenes.SunsetStrip)
+    private static TestWorld Race(ControlMode mode, string scene = RaceScenes.SunsetStrip)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Controls = mode });
-        world.Runtime.Scenes.LoadNow(scene);
+        TestWorld world = ContentWorld.Load(scene, new ContentOptions { Controls = mode });
         world.Seconds(8f);
         world.Runtime.Ui.Layout();
         return world;
@@ -53,11 +47,11 @@ public sealed class HudLayoutTests : IDisposable
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Theory]
-    [InlineData("sliders")]
-    [InlineData("tap")]
-    [InlineData("tilt")]
-    [InlineData("keys")]
-    public void NoTwoControlsOverlap_AndAllStayOnScreen(string mode)
+    [InlineData(ControlMode.Sliders)]
+    [InlineData(ControlMode.Tap)]
+    [InlineData(ControlMode.Tilt)]
+    [InlineData(ControlMode.Keys)]
+    public void NoTwoControlsOverlap_AndAllStayOnScreen(ControlMode mode)
     {
         TestWorld world = Race(mode);
         Dictionary<string, UiRect> drawn = Drawn(world, Controls.Concat(new[] { "TurningSliderHandle", "AccelerateSliderHandle" }));
@@ -85,9 +79,9 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData("sliders", true)]
-    [InlineData("keys", false)]
-    public void TouchButtons_ShowOnlyOutsideKeysMode_EvenAfterTheFinish(string mode, bool shown)
+    [InlineData(ControlMode.Sliders, true)]
+    [InlineData(ControlMode.Keys, false)]
+    public void TouchButtons_ShowOnlyOutsideKeysMode_EvenAfterTheFinish(ControlMode mode, bool shown)
     {
         TestWorld world = Race(mode);
         world.Runtime.FindComponent<Velmora.Game.Race.GameManager>()!.RaceEnds();
@@ -110,7 +104,7 @@ public sealed class HudLayoutTests : IDisposable
     [Fact]
     public void Readouts_SitInsideTheirPanels_AndThePointsCounterHasAStarMark()
     {
-        TestWorld world = Race("keys");
+        TestWorld world = Race(ControlMode.Keys);
         Dictionary<string, UiRect> drawn = Drawn(world, new[] { "LivesPanel", "LivesCaption", "LivesText", "PointsPanel", "PointsText", "Cube_Points", "PointsCaption" });
 
         UiRect lives = drawn["LivesPanel"];
@@ -118,7 +112,7 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(lives.Right - drawn["LivesText"].Right >= 12f, "the lives count touches its box's right edge");
         Assert.True(drawn["PointsPanel"].Right - drawn["PointsText"].Right >= 12f, "the points touch their box's right edge");
         Image mark = world.Runtime.Find("Cube_Points")!.GetComponent<Image>()!;
-        Assert.Equal("star", mark.Sprite!.Shape);
+        Assert.Equal(SpriteShape.Star, mark.Sprite!.Shape);
         Assert.Equal("PTS", world.Runtime.Find("PointsCaption")!.GetComponent<Label>()!.Text);
     }
 
@@ -127,7 +121,7 @@ public sealed class HudLayoutTests : IDisposable
     [InlineData(RaceScenes.MidnightRun)]
     public void TheTurboGauge_ClearsThePlayersCar(string scene)
     {
-        TestWorld world = Race("keys", scene);
+        TestWorld world = Race(ControlMode.Keys, scene);
         Camera camera = world.Runtime.Find("Follow Cam")!.GetComponent<Camera>()!;
         SceneObject car = world.Runtime.Find("PlayerCar")!;
         UiRect gauge = Drawn(world, new[] { "TurboGauge" })["TurboGauge"];
