@@ -78,6 +78,37 @@ public class RacePiecesTests
         Assert.False(tempData.GoingWrong);
     }
 
+    [Fact]
+    public void CarTurnedRoundPastAGate_SeesItAheadAsTheWrongWay_AndTakesItOffTheListDrivingBack()
+    {
+        TestWorld world = Installed();
+        Runtime rt = world.Runtime;
+        TempData tempData = rt.Assets.Get<TempData>(RaceAssets.TempData);
+        SceneObject canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Velmora.Engine.UI.Canvas>();
+        CheckpointGates.Place(rt, CheckpointGates.GateName(0), new Vector3(0f, 0f, 30f), Quaternion.Identity, 16f, tempData);
+        SceneObject car = rt.Instantiate(PlayerCarTemplate.Template, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        car.GetComponent<RigidBody>()!.UseGravity = false;
+        Glide glide = car.AddComponent<Glide>();
+        TrackProgress.Pieces progress = TrackProgress.Build(rt, canvas, car);
+        world.Frames(100, Step);
+        Assert.Equal(new[] { "Gate_00" }, tempData.CheckPoints);
+
+        car.GetComponent<RigidBody>()!.Teleport(car.Transform.Position, Velmora.Engine.Mathematics.Rotation.Euler(0f, 180f, 0f));
+        bool signSeen = false;
+        for (int i = 0; i < 100 && !signSeen; i++)
+        {
+            world.Frame(Step);
+            signSeen = progress.Sign.ActiveSelf;
+        }
+        Assert.True(signSeen, "no WRONG WAY facing the passed gate");
+        Assert.True(tempData.GoingWrong);
+        world.Frames(40, Step);
+
+        Assert.Empty(tempData.CheckPoints);
+        Assert.True(car.Transform.Position.Z < 25f);
+    }
+
     /// <summary>Moves its object straight ahead each physics step, in place of the drive model.</summary>
     private sealed class Glide : Component
     {
