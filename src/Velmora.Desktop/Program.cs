@@ -60,7 +60,7 @@ public static class Program
         runtime.Scenes.LoadNow(first);
         if (options.Headless)
         {
-            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f);
+            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);
             runtime.Shutdown();
             return 0;
         }

@@ -154,7 +154,9 @@ public static partial class RaceScenes
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
         if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
@@ -198,13 +200,14 @@ public static partial class RaceScenes
             .Add(() => speed.Value = 0f, "CarSpeed.Value");
     }
 
-    // The turbo, rewind, flip and brake buttons go in one group that keys mode hides (T, Return, F and the arrows
-    // stand in for them); the turbo manager and the race manager still show and hide each control inside it.
+    // The turbo, rewind, U-turn, respawn and brake buttons go in one group that keys mode hides (T, Return, F, R and
+    // the arrows stand in for them); the turbo manager and the race manager still show and hide each control inside.
     private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
     {
         SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
         TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
-        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, setup.Hud.BreakReverse })
+        SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
+        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })
         {
             button.Transform.SetParent(buttons.Transform, keepWorld: false);
         }

@@ -42,7 +42,7 @@ public static partial class RaceHudBuilder
         SceneObject keyText = runtime.CreateObject("HintKeys", keyHints);
         HudStyle.Place(keyText, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(420f, 96f));
         Label keyLabel = keyText.AddComponent<Label>();
-        keyLabel.Text = "ARROWS DRIVE   SPACE HANDBRAKE\nT TURBO   RETURN REWIND   F FLIP";
+        keyLabel.Text = "ARROWS DRIVE   SPACE HANDBRAKE\nT TURBO   RETURN REWIND\nF U-TURN   R RESPAWN";
         keyLabel.FontSize = 20f;
         keyLabel.Bold = true;
         keyLabel.Color = Palette.Cyan.WithAlpha(0.7f);

@@ -14,11 +14,11 @@ public sealed class HudLayoutTests
     private static readonly string[] Controls =
     {
         "TurningSlider", "AccelerateSlider", "BreakReverseTouch", "BreakReverseButton", "TurboLx", "TurboRx",
-        "RewindButton", "FlipButton", "SpeedPanel", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton",
+        "RewindButton", "FlipButton", "RespawnButton", "SpeedPanel", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton",
         "TurboGauge", "HintKeys",
     };
 
-    private static readonly string[] TouchButtons = { "TurboLx", "TurboRx", "RewindButton", "FlipButton", "BreakReverseButton" };
+    private static readonly string[] TouchButtons = { "TurboLx", "TurboRx", "RewindButton", "FlipButton", "RespawnButton", "BreakReverseButton" };
 
     private static TestWorld Race(ControlMode mode, string scene = RaceScenes.SunsetStrip)
     {

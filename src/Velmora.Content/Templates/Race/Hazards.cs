@@ -17,6 +17,9 @@ namespace Velmora.Content.Templates.Race;
 /// </summary>
 public static class Hazards
 {
+    /// <summary>The layer of everything that costs a life, kept apart from the car while it is respawning.</summary>
+    public const string Layer = "Hazards";
+
     private static readonly Mesh BlockMesh = MeshBuilder.Box(new Vector3(2.4f, 1.6f, 2.4f));
     private static readonly Vector3 MarkerSize = new(0.35f, 1.1f, 0.35f);
     private static readonly Mesh MarkerMesh = MeshBuilder.Box(MarkerSize);
@@ -27,6 +30,7 @@ public static class Hazards
     {
         SceneObject o = runtime.CreateObject("Obstacle");
         o.Tag = "Obstacle";
+        o.Layer = runtime.Layers.IndexOf(Hazards.Layer);
         o.Transform.SetPositionAndRotation(position + Axes.Up * 0.8f, rotation);
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

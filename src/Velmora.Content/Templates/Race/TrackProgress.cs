@@ -24,9 +24,9 @@ public static class TrackProgress
         SceneObject sign = UiPieces.Rect(runtime, "WrongWaySign", canvas, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(520f, 90f));
         UiPieces.Text(sign, "WRONG WAY", 72f, Palette.Magenta).RaycastTarget = false;
 
-        // Up the left side, above the left turbo control.
-        SceneObject rewindButton = UiPieces.Face(runtime, "RewindButton", canvas, new Vector2(0f, 0f), new Vector2(99f, 300f), new Vector2(150f, 80f), "REWIND", Palette.Cyan);
-        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(0f, 0f), new Vector2(99f, 400f), new Vector2(150f, 80f), "FLIP", Palette.Sun);
+        // Rewind up the right side above the right turbo control; the U-turn up the left, above the respawn.
+        SceneObject rewindButton = UiPieces.Face(runtime, "RewindButton", canvas, new Vector2(1f, 0f), new Vector2(-99f, 486f), new Vector2(150f, 80f), "REWIND", Palette.Cyan);
+        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(0f, 0f), new Vector2(99f, 400f), new Vector2(150f, 80f), "U-TURN", Palette.Sun);
 
         Wrong wrong = runtime.CreateObject("WrongWay").AddComponent<Wrong>();
         wrong.tempData = tempData;
