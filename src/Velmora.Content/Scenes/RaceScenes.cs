@@ -96,6 +96,7 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
         scenery.PlaceSkyline(track.Path, style.TrackFile.Length * 7919);
         scenery.Build(runtime);
+        RivalsAndTraffic.Place(runtime, track);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);

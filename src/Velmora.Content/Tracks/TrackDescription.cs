@@ -34,6 +34,14 @@ public sealed class TrackDescription
     [JsonPropertyName("items")]
     public List<TrackItem> Items { get; set; } = new();
 
+    /// <summary>Rival cars that lap waypoint paths on their own wheels.</summary>
+    [JsonPropertyName("rivals")]
+    public List<RivalDescription> Rivals { get; set; } = new();
+
+    /// <summary>Background traffic riding Bézier loops without physics.</summary>
+    [JsonPropertyName("traffic")]
+    public List<TrafficLoopDescription> Traffic { get; set; } = new();
+
     public static TrackDescription Parse(string json) =>
         JsonSerializer.Deserialize<TrackDescription>(json) ?? throw new JsonException("The track description is empty.");
 
