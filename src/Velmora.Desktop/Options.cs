@@ -31,6 +31,12 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Start with the world debug overlay shown.</summary>
+    public bool DebugOverlay { get; set; }
+
+    /// <summary>Frames after which the inspector buttons are pressed once, as F4 would.</summary>
+    public int PressButtonsAt { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -95,6 +101,15 @@ public sealed class Options
                         o.Height = h;
                     }
                     break;
+                case "--debug-overlay":
+                    o.DebugOverlay = true;
+                    break;
+                case "--press-buttons":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int at))
+                    {
+                        o.PressButtonsAt = at;
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -116,6 +131,10 @@ public sealed class Options
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo rivals       autopilot, with the camera behind the first rival car
+          --demo traffic      autopilot, with the camera behind the first traffic car
+          --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
+          --press-buttons N   press the scene's inspector buttons once after frame N, as F4 does with the overlay on
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, options.PressButtonsAt);
         }
         finally
         {
@@ -54,7 +54,7 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, int pressButtonsAt)
     {
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
@@ -68,11 +68,13 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             InputFeeder.Update(runtime, width, height);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            DebugKeys.Label(runtime);
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
@@ -81,6 +83,10 @@ public static class WindowHost
             renderer.Present(width, height);
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
             frame++;
+            if (frame == pressButtonsAt)
+            {
+                DebugKeys.PressInspectorButtons(runtime);
+            }
             if (shots.Saves(frame))
             {
                 Save(runtime, shots.PathFor(frame), frame);

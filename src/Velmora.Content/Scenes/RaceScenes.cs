@@ -120,6 +120,17 @@ public static partial class RaceScenes
         follow.target = car.Transform;
         follow.distance = 7f;
         follow.height = 2.6f;
+        // Demo views: the camera rides behind a rival or a traffic car instead of the player.
+        Transform? watched = options.Demo switch
+        {
+            "rivals" => runtime.FindComponent<CarEnemy>()?.Transform,
+            "traffic" => runtime.FindComponent<AICar>()?.Transform,
+            _ => null,
+        };
+        if (watched is not null)
+        {
+            follow.target = watched;
+        }
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

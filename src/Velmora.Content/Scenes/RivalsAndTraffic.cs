@@ -23,7 +23,7 @@ public static class RivalsAndTraffic
         }
         foreach (TrafficLoopDescription loop in track.Description.Traffic)
         {
-            PlaceTraffic(runtime, loop);
+            PlaceTraffic(runtime, loop, track.Path);
         }
     }
 
@@ -133,7 +133,7 @@ public static class RivalsAndTraffic
     }
 
     /// <summary>A traffic loop: its control points, the deck under it if asked for, and its cars spread round it.</summary>
-    public static List<AICar> PlaceTraffic(Runtime runtime, TrafficLoopDescription loop)
+    public static List<AICar> PlaceTraffic(Runtime runtime, TrafficLoopDescription loop, TrackPath? road = null)
     {
         var cars = new List<AICar>();
         int segments = loop.Points.Count / 4;
@@ -154,7 +154,7 @@ public static class RivalsAndTraffic
         main.Points = new List<Transform>(controls);
         if (loop.Deck > 0f)
         {
-            AddDeck(runtime, root, main, segments, loop.Deck, ParseColor(runtime, loop.Edge, Palette.Magenta));
+            AddDeck(runtime, root, main, segments, loop.Deck, ParseColor(runtime, loop.Edge, Palette.Magenta), road);
         }
 
         // Every car starts at the beginning of its path, so each rides its own path over the same control points,
@@ -186,7 +186,7 @@ public static class RivalsAndTraffic
 
     // A raised road under the loop: a dark deck, glowing parapets on both edges (seen from both sides, so from below
     // too) and dark pillars down to the ground.
-    private static void AddDeck(Runtime runtime, SceneObject root, Bezier path, int segments, float width, Color edge)
+    private static void AddDeck(Runtime runtime, SceneObject root, Bezier path, int segments, float width, Color edge, TrackPath? road)
     {
         const int StepsPerSegment = 24;
         var line = new List<Vector3>(segments * StepsPerSegment);
@@ -212,12 +212,28 @@ public static class RivalsAndTraffic
         for (int i = 0; i < line.Count; i += 12)
         {
             float height = line[i].Y;
-            if (height > 0.5f)
+            // A deck may fly over the race road; no pillar stands on it.
+            if (height > 0.5f && (road is null || !NearRoad(road, line[i], 14f)))
             {
                 pillars.Add(pillar, line[i] - Axes.Up * (height * 0.5f + 0.2f), Quaternion.Identity, new Vector3(1.2f, height, 1.2f));
             }
         }
         pillars.Build(runtime, root);
+    }
+
+    private static bool NearRoad(TrackPath road, Vector3 point, float clearance)
+    {
+        float limit = clearance * clearance;
+        for (int i = 0; i < road.Points.Length; i++)
+        {
+            float dx = road.Points[i].X - point.X;
+            float dz = road.Points[i].Z - point.Z;
+            if (dx * dx + dz * dz < limit)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Vector3[] Raised(Vector3[] line, float by)

@@ -29,8 +29,8 @@ public static class OtherCarLooks
         Meshes meshes = For(size);
         Part(runtime, root, "Body", meshes.Body, Palette.Matte(paint), lift);
         Part(runtime, root, "NeonEdges", meshes.Edges, Palette.Glow(neon, 1.6f), lift);
-        Part(runtime, root, "HeadLights", meshes.Heads, Palette.Glow(HeadLight, 3.5f), lift);
-        Part(runtime, root, "TailLights", meshes.Tails, Palette.Glow(TailLight, 3f), lift);
+        Part(runtime, root, "HeadLights", meshes.Heads, Palette.Glow(HeadLight, 4.5f), lift);
+        Part(runtime, root, "TailLights", meshes.Tails, Palette.Glow(TailLight, 2.4f), lift);
     }
 
     private static void Part(Runtime runtime, SceneObject root, string name, Mesh mesh, Material material, float lift)
@@ -74,8 +74,8 @@ public static class OtherCarLooks
         var tails = new MeshBatch("tails", Palette.Glow(TailLight));
         for (int side = -1; side <= 1; side += 2)
         {
-            heads.Add(Unit, new Vector3(side * w * 0.36f, h * 0.3f, l * 0.5f + 0.02f), Quaternion.Identity, new Vector3(w * 0.2f, 0.1f, 0.05f));
-            tails.Add(Unit, new Vector3(side * w * 0.34f, h * 0.5f, -l * 0.5f - 0.02f), Quaternion.Identity, new Vector3(w * 0.24f, 0.1f, 0.05f));
+            heads.Add(Unit, new Vector3(side * w * 0.34f, h * 0.3f, l * 0.5f + 0.02f), Quaternion.Identity, new Vector3(w * 0.26f, 0.14f, 0.06f));
+            tails.Add(Unit, new Vector3(side * w * 0.33f, h * 0.5f, -l * 0.5f - 0.02f), Quaternion.Identity, new Vector3(w * 0.3f, 0.13f, 0.06f));
         }
         tails.Add(Unit, new Vector3(0f, h * 0.5f, -l * 0.5f - 0.02f), Quaternion.Identity, new Vector3(w * 0.3f, 0.04f, 0.04f));
         return new Meshes(MeshBuilder.CarBody(size), edges.ToMesh(), heads.ToMesh(), tails.ToMesh());

@@ -14,7 +14,7 @@ public static class TrafficCarTemplate
     public static AICar Build(Runtime runtime, SceneObject parent, string name, Bezier path, float speed, Color neon)
     {
         SceneObject root = runtime.CreateObject(name, parent);
-        OtherCarLooks.AddBody(runtime, root, BodySize, Color.Hex("#1E0E36"), neon);
+        OtherCarLooks.AddBody(runtime, root, BodySize, Color.Hex("#3A1D5E"), neon);
         AICar car = root.AddComponent<AICar>();
         car.Path = path;
         car.mps = speed;
