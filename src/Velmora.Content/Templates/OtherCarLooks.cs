@@ -30,7 +30,7 @@ public static class OtherCarLooks
         Part(runtime, root, "Body", meshes.Body, Palette.Matte(paint), lift);
         Part(runtime, root, "NeonEdges", meshes.Edges, Palette.Glow(neon, 1.6f), lift);
         Part(runtime, root, "HeadLights", meshes.Heads, Palette.Glow(HeadLight, 4.5f), lift);
-        Part(runtime, root, "TailLights", meshes.Tails, Palette.Glow(TailLight, 2.4f), lift);
+        Part(runtime, root, "TailLights", meshes.Tails, Palette.Glow(TailLight, 1.5f), lift);
     }
 
     private static void Part(Runtime runtime, SceneObject root, string name, Mesh mesh, Material material, float lift)
