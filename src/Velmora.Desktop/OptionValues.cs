@@ -15,7 +15,7 @@ internal static class OptionValues
     public const int MinWidth = 320, MinHeight = 180, MaxSide = 8192;
 
     /// <summary>The demonstrations the race scenes know.</summary>
-    public static readonly string[] Demos = { "wrongway", "pause" };
+    public static readonly string[] Demos = { "wrongway", "pause", "rivals", "traffic" };
 
     public static string? Seconds(string option, string value, out float seconds)
     {
@@ -42,6 +42,16 @@ internal static class OptionValues
         }
         frames.AddRange(read);
         return null;
+    }
+
+    public static string? Frame(string option, string value, out int frame)
+    {
+        if (int.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1)
+        {
+            return null;
+        }
+        frame = 0;
+        return $"{option} needs a frame number from 1, not '{Printable(value)}'";
     }
 
     public static string? Size(string option, string value, out int width, out int height)

@@ -107,8 +107,9 @@ public sealed class Options
                     o.DebugOverlay = true;
                     break;
                 case "--press-buttons":
-                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int at))
+                    if (Next() is string press)
                     {
+                        o.Check(OptionValues.Frame(a, press, out int at));
                         o.PressButtonsAt = at;
                     }
                     break;

@@ -26,7 +26,9 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
-        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, not 'nonsense'" },
+        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, rivals, traffic, not 'nonsense'" },
+        { ["--press-buttons", "0"], "--press-buttons needs a frame number from 1, not '0'" },
+        { ["--press-buttons", "soon"], "--press-buttons needs a frame number from 1, not 'soon'" },
         { ["--seconds"], "--seconds needs a value" },
         { ["--bogus"], "unknown option --bogus" },
     };
@@ -50,6 +52,12 @@ public class OptionsTests
         Assert.Equal(new[] { 5, 30 }, options.ScreenshotFrames);
         Assert.Equal((320, 180), (options.Width, options.Height));
         Assert.Equal("pause", options.Demo);
+
+        Options debug = Options.Parse(["--debug-overlay", "--press-buttons", "120", "--demo", "traffic"]);
+        Assert.Empty(debug.Errors);
+        Assert.True(debug.DebugOverlay);
+        Assert.Equal(120, debug.PressButtonsAt);
+        Assert.True(debug.Autopilot);
     }
 
     [Fact]
