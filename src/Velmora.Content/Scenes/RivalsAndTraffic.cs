@@ -143,15 +143,12 @@ public static class RivalsAndTraffic
             return cars;
         }
         SceneObject root = runtime.CreateObject(loop.Name);
-        var controls = new List<Transform>(loop.Points.Count);
+        Bezier main = root.AddComponent<Bezier>();
         for (int i = 0; i < loop.Points.Count; i++)
         {
-            SceneObject point = runtime.CreateObject("P" + i, root);
-            point.Transform.Position = Point(loop.Points[i]);
-            controls.Add(point.Transform);
+            main.AddPoint(Point(loop.Points[i]));
         }
-        Bezier main = root.AddComponent<Bezier>();
-        main.Points = new List<Transform>(controls);
+        var controls = new List<Transform>(main.Points);
         if (loop.Deck > 0f)
         {
             AddDeck(runtime, root, main, segments, loop.Deck, ParseColor(runtime, loop.Edge, Palette.Magenta), road);

@@ -8,8 +8,20 @@ using Xunit.Abstractions;
 
 namespace Velmora.Content.Tests.Audio;
 
-public class RaceMixLevelsTests
+public sealed class RaceMixLevelsTests : IDisposable
 {
+    // Race scenes load and save the game's data assets: each test keeps them in a folder of its own.
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private TestWorld World()
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
+        return world;
+    }
+
     private const int FrameSamples = 735;
 
     private readonly ITestOutputHelper output;
@@ -19,7 +31,7 @@ public class RaceMixLevelsTests
     [Fact]
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
@@ -60,9 +72,9 @@ public class RaceMixLevelsTests
         Assert.InRange(with.Peak, without.Peak, 0.9f);
     }
 
-    private static Level Countdown(bool beeps)
+    private Level Countdown(bool beeps)
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;

@@ -3,12 +3,24 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public class RaceSceneTests
+public sealed class RaceSceneTests : IDisposable
 {
+    // Race scenes load and save the game's data assets: each test keeps them in a folder of its own.
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private TestWorld World()
+    {
+        var world = new TestWorld();
+        world.Runtime.DataFolder = folder.Path;
+        return world;
+    }
+
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -24,7 +36,7 @@ public class RaceSceneTests
     [Fact]
     public void RaceScene_HasTheNamedTrackPieces()
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
 
@@ -38,7 +50,7 @@ public class RaceSceneTests
     [Fact]
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
@@ -57,7 +69,7 @@ public class RaceSceneTests
     [Fact]
     public void EscapeKey_PausesAndResumesTheRace()
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Frames(5);
@@ -80,7 +92,7 @@ public class RaceSceneTests
     [InlineData("gamepad")]
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
-        var world = new TestWorld();
+        var world = World();
         GameContent.Install(world.Runtime);
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
