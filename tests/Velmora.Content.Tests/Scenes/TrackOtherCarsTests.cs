@@ -132,6 +132,26 @@ public sealed class TrackOtherCarsTests : IDisposable
         Assert.False(car.sensorsHitTriggers);
     }
 
+    [Theory]
+    [InlineData(0, 40f, true)]
+    [InlineData(0, 20f, false)]
+    [InlineData(3, 40f, false)]
+    public void TurnBrake_HoldsTheBrake_OnlyApproachingATurnAboveTheTurningSpeed(int brakeNode, float speed, bool braking)
+    {
+        var world = new TestWorld();
+        SceneObject o = world.Create("Rival");
+        // The rival itself stands still here: only the brake's reading of its waypoint and speed is under test.
+        CarEnemy car = o.AddComponent<CarEnemy>();
+        car.Enabled = false;
+        car.currentSpeed = speed;
+        RivalTurnBrake brake = o.AddComponent<RivalTurnBrake>();
+        brake.car = car;
+        brake.brakeNodes = new List<int> { brakeNode };
+        brake.turnSpeed = 20f;
+        world.Frame(0.02f);
+        Assert.Equal(braking, car.isBreaking);
+    }
+
     [Fact]
     public void StuckRival_IsPutBackOnItsPath_AfterThreeSeconds()
     {
