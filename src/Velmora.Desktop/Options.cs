@@ -1,3 +1,5 @@
+using Velmora.Content;
+
 namespace Velmora.Desktop;
 
 /// <summary>The command line of the game.</summary>
@@ -21,7 +23,7 @@ public sealed class Options
 
     public bool Autopilot { get; set; }
 
-    public string? Demo { get; set; }
+    public DemoMode Demo { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -34,6 +36,9 @@ public sealed class Options
 
     /// <summary>Frames after which the inspector buttons are pressed once, as F4 would.</summary>
     public int PressButtonsAt { get; set; }
+
+    /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     public List<string> Errors { get; } = new();
 
@@ -88,8 +93,11 @@ public sealed class Options
                     o.Autopilot = true;
                     break;
                 case "--demo":
-                    o.Demo = Next();
-                    o.Check(o.Demo is null ? null : OptionValues.Demo(a, o.Demo));
+                    if (Next() is string mode)
+                    {
+                        o.Check(OptionValues.Demo(a, mode, out DemoMode demo));
+                        o.Demo = demo;
+                    }
                     o.Autopilot = true;
                     break;
                 case "--size":
@@ -113,6 +121,9 @@ public sealed class Options
                         o.PressButtonsAt = at;
                     }
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -135,13 +146,14 @@ public sealed class Options
 
     public const string Usage = """
         velmora [options]
-          --headless          run the real game loop without a window, log to standard output
+          --headless          run the real game loop without a window
           --scene NAME        start in this scene instead of the first one
-          --seconds S         stop after S seconds of game loop (headless: required, default 10)
+          --seconds S         stop after S seconds of game loop (headless default 10; window: until closed)
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo pause        autopilot, and press the pause button four seconds in
           --demo rivals       autopilot, with the camera behind the first rival car
           --demo traffic      autopilot, with the camera behind the first traffic car
           --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
@@ -149,5 +161,6 @@ public sealed class Options
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.PressButtonsAt);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.PressButtonsAt);
         }
         finally
         {
@@ -54,13 +54,16 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, int pressButtonsAt)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, int pressButtonsAt)
     {
+        // Counted in the deltas handed to the game, as the headless host counts them.
+        double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
+        var tilt = new PlayedTilt();
         while (!Raylib.WindowShouldClose())
         {
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -71,10 +74,11 @@ public static class WindowHost
             DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            InputFeeder.Update(runtime, width, height);
+            InputFeeder.Update(runtime, width, height, tilt, delta);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             DebugKeys.Label(runtime);
+            looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
@@ -92,6 +96,10 @@ public static class WindowHost
                 Save(runtime, shots.PathFor(frame), frame);
             }
             Raylib.EndDrawing();
+            if (seconds > 0f && looped >= seconds - 1e-4)
+            {
+                break;
+            }
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();

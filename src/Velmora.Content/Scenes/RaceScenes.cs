@@ -60,10 +60,10 @@ public static partial class RaceScenes
         RaceSetup setup = BuildShared(runtime, options, style);
         SceneObject canvas = setup.Canvas;
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
-        manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
-        manager.playerData = assets.Get<PlayerData>("PlayerData");
+        manager.GMConfig = assets.Get<GameManagerConfig>(RaceAssets.GameManagerConfig);
+        manager.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
         manager.mapLevelData = assets.Get<UIMapLevelData>(style.MapLevel);
-        manager.levelScene = assets.Get<LevelScene>("LevelScene");
+        manager.levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         manager.levelLoader = setup.Loader;
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
@@ -94,7 +94,7 @@ public static partial class RaceScenes
 
         var scenery = new Scenery();
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
-        scenery.PlaceSkyline(track.Path, style.TrackFile.Length * 7919);
+        scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
         RivalsAndTraffic.Place(runtime, track);
 
@@ -105,7 +105,7 @@ public static partial class RaceScenes
         {
             Autopilot autopilot = car.AddComponent<Autopilot>();
             autopilot.track = track.Line;
-            autopilot.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+            autopilot.carSpeed = assets.Get<FloatVariable>(RaceAssets.CarSpeed);
         }
 
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
@@ -123,8 +123,8 @@ public static partial class RaceScenes
         // Demo views: the camera rides behind a rival or a traffic car instead of the player.
         Transform? watched = options.Demo switch
         {
-            "rivals" => runtime.FindComponent<CarEnemy>()?.Transform,
-            "traffic" => runtime.FindComponent<AICar>()?.Transform,
+            DemoMode.Rivals => runtime.FindComponent<CarEnemy>()?.Transform,
+            DemoMode.Traffic => runtime.FindComponent<AICar>()?.Transform,
             _ => null,
         };
         if (watched is not null)
@@ -137,13 +137,13 @@ public static partial class RaceScenes
         canvas.AddComponent<RectTransform>().Stretch();
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
-        hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
+        hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
         // Escape does what the pause button does, whichever manager the button is wired to.
         KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
         pauseKey.key = Key.Escape;
-        pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+        pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
 
         return new RaceSetup
         {
@@ -166,16 +166,16 @@ public static partial class RaceScenes
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
-        if (options.Demo == "wrongway")
+        if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
         }
-        else if (options.Demo == "pause")
+        else if (options.Demo == DemoMode.Pause)
         {
             // Presses the pause button a few seconds in, to show the pause panel and its control choice.
             DelayedCallbacks press = setup.Canvas.AddComponent<DelayedCallbacks>();
             press.Delay = 4f;
-            press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+            press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
@@ -197,7 +197,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)

@@ -88,7 +88,7 @@ public sealed class RayHit : Component
             {
                 Log.Info("timerBarriers > waitTimeBarriers: " + Format.Number(timerBarriers));
                 timerBarriers -= waitTimeBarriers;
-                BarrierStart.Invoke();
+                BarrierStart.Invoke(Log);
             }
         }
     }
@@ -120,7 +120,7 @@ public sealed class RayHit : Component
             GateTest(hit);
             if (IsSideBarrier(hit))
             {
-                StopRecRewind.Invoke();
+                StopRecRewind.Invoke(Log);
             }
         }
     }
@@ -130,14 +130,14 @@ public sealed class RayHit : Component
         if (tempData!.CheckPoints.Contains(hit.Collider!.SceneObject.Name))
         {
             tempData.GoingWrong = true;
-            StopRecRewind.Invoke();
-            WrongDirectionEvent.Invoke();
+            StopRecRewind.Invoke(Log);
+            WrongDirectionEvent.Invoke(Log);
         }
         else
         {
             tempData.GoingWrong = false;
-            StartRecRewind.Invoke();
-            RightDirectionEvent.Invoke();
+            StartRecRewind.Invoke(Log);
+            RightDirectionEvent.Invoke(Log);
         }
     }
 
@@ -148,13 +148,13 @@ public sealed class RayHit : Component
         {
             if (IsSideBarrier(hit))
             {
-                StopRecRewind.Invoke();
+                StopRecRewind.Invoke(Log);
             }
         }
         else
         {
             hitBarriers = false;
-            BarrierEnd.Invoke();
+            BarrierEnd.Invoke(Log);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.UI;
 using Velmora.Game.State;
@@ -140,9 +141,9 @@ public sealed partial class CarUserControl : Component
         }
         else
         {
-            steering = Runtime.Input.GetAxis("Horizontal");
-            throttle = Runtime.Input.GetAxis("Vertical");
-            handbrake = Runtime.Input.GetAxis("Jump");
+            steering = Runtime.Input.GetAxis(InputAxis.Horizontal);
+            throttle = Runtime.Input.GetAxis(InputAxis.Vertical);
+            handbrake = Runtime.Input.GetAxis(InputAxis.Jump);
         }
         if (m_CarSensor!.enabledSensors && m_CarSensor.GetAvoiding())
         {

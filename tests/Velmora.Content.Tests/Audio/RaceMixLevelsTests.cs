@@ -2,26 +2,15 @@ using Velmora.Content.Audio;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.State;
 using Velmora.Testing;
 using Xunit.Abstractions;
 
 namespace Velmora.Content.Tests.Audio;
 
-public sealed class RaceMixLevelsTests : IDisposable
+public class RaceMixLevelsTests
 {
-    // Race scenes load and save the game's data assets: each test keeps them in a folder of its own.
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld World()
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        return world;
-    }
-
     private const int FrameSamples = 735;
 
     private readonly ITestOutputHelper output;
@@ -31,16 +20,14 @@ public sealed class RaceMixLevelsTests : IDisposable
     [Fact]
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
         // Raw levels: the limiter must not be what keeps the race from clipping.
         mixer.LimiterThreshold = 100f;
         var mix = new Mixed(mixer);
 
         Level countdown = mix.Run(world, 3.2f);
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(2f);
         Level driving = mix.Run(world, 2f);
         TurboData turbo = world.Runtime.Assets.Get<TurboData>("TurboData");
@@ -72,11 +59,9 @@ public sealed class RaceMixLevelsTests : IDisposable
         Assert.InRange(with.Peak, without.Peak, 0.9f);
     }
 
-    private Level Countdown(bool beeps)
+    private static Level Countdown(bool beeps)
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;
         world.Runtime.FindComponent<CountdownBeeps>()!.Enabled = beeps;
         return new Mixed(world.Runtime.Audio).Run(world, 3.2f);

@@ -1,28 +1,15 @@
 using Velmora.Content.Scenes;
+using Velmora.Engine.Input;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class RaceSceneTests : IDisposable
+public class RaceSceneTests
 {
-    // Race scenes load and save the game's data assets: each test keeps them in a folder of its own.
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld World()
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        return world;
-    }
-
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         world.Seconds(4.9f);
         Assert.Contains("Scene level is: 0", world.Log.Messages);
@@ -36,9 +23,7 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void RaceScene_HasTheNamedTrackPieces()
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         foreach (string name in new[] { "Canvas", "Follow Cam", "Barrier_Left", "Barrier_Right", "Finish", "GameManager", "LevelLoader" })
         {
@@ -50,13 +35,11 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(6f);
 
         var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
@@ -69,9 +52,7 @@ public sealed class RaceSceneTests : IDisposable
     [Fact]
     public void EscapeKey_PausesAndResumesTheRace()
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Frames(5);
 
         world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
@@ -92,9 +73,7 @@ public sealed class RaceSceneTests : IDisposable
     [InlineData("gamepad")]
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
-        var world = World();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
         if (device == "keys")
         {

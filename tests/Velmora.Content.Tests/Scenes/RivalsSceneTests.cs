@@ -9,14 +9,11 @@ using Xunit.Abstractions;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class RivalsSceneTests : IDisposable
+public sealed class RivalsSceneTests
 {
-    private readonly TempFolder folder = new();
     private readonly ITestOutputHelper output;
 
     public RivalsSceneTests(ITestOutputHelper output) => this.output = output;
-
-    public void Dispose() => folder.Dispose();
 
     private static TrackPath PathOf(string file)
     {
@@ -44,11 +41,7 @@ public sealed class RivalsSceneTests : IDisposable
     [Fact]
     public void Rivals_LapTheirWaypointPaths_WithoutLeavingTheRoad()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions());
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
-        world.Frame();
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, frames: 1);
         TrackPath path = PathOf("sunset_strip.json");
         List<CarEnemy> rivals = world.Runtime.FindComponents<CarEnemy>();
         Assert.Equal(2, rivals.Count);

@@ -9,12 +9,8 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class TrackOtherCarsTests : IDisposable
+public sealed class TrackOtherCarsTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     private static TrackPath Straight() =>
         TrackPath.FromControlPoints(new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 400f) }, 2f);
 
@@ -187,11 +183,7 @@ public sealed class TrackOtherCarsTests : IDisposable
     [InlineData(RaceScenes.MidnightRun, 0, 14)]
     public void RaceLevels_HaveTheirRivalsAndTraffic(string scene, int rivals, int traffic)
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(scene);
-        world.Frames(3);
+        TestWorld world = ContentWorld.Load(scene, frames: 3);
         Assert.Equal(rivals, world.Runtime.FindComponents<CarEnemy>().Count);
         List<AICar> cars = world.Runtime.FindComponents<AICar>();
         Assert.Equal(traffic, cars.Count);

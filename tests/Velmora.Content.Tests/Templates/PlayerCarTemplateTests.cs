@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Physics;
 using Velmora.Game.Vehicle;
+using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Templates;
 
@@ -131,8 +132,15 @@ public class PlayerCarTemplateTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WholeStepsOfADrivenCar_AllocateNothing()
     {
+        // The physics library sets itself up on the process's first swept contact (80 bytes, step 236 here); a first
+        // drive takes that, so the count is this car's alone whichever tests ran before.
+        var first = new CarRig(30f);
+        first.Driver.Throttle = 0.3f;
+        first.Steps(1200, cameraFollows: true);
+
         var rig = new CarRig(30f);
         rig.Driver.Throttle = 0.3f;
         // The camera follows, as the chase camera would, so the engine sound is not torn down on the way.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Input;
 
 namespace Velmora.Game.Tests.Vehicle;
 
@@ -121,9 +122,9 @@ public class CarUserControlTests
     {
         var f = new DriverFixture();
         f.Input.EnableSteering(true);
-        f.World.Runtime.Input.SetAxisOverride("Horizontal", 0.25f);
-        f.World.Runtime.Input.SetAxisOverride("Vertical", -0.75f);
-        f.World.Runtime.Input.SetAxisOverride("Jump", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Horizontal, 0.25f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Vertical, -0.75f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Jump, 1f);
         f.Steps(1);
 
         Assert.Equal((0.25f, -0.75f, 1f), (f.Input.SentSteering, f.Input.SentThrottle, f.Input.SentHandbrake));
@@ -133,7 +134,7 @@ public class CarUserControlTests
     public void Steering_StaysZeroUntilEnabled()
     {
         var f = new DriverFixture();
-        f.World.Runtime.Input.SetAxisOverride("Horizontal", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Horizontal, 1f);
         f.Steps(1);
         Assert.Equal(0f, f.Input.SentSteering);
 
@@ -146,7 +147,7 @@ public class CarUserControlTests
     public void RaceEnded_SendsOneFullHandbrake_ThenLeavesTheCarAlone()
     {
         var f = new DriverFixture();
-        f.World.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         f.Steps(2);
         f.Input.RaceEnded();
         f.Steps(5);
