@@ -37,6 +37,9 @@ public sealed class Options
     /// <summary>Frames after which the inspector buttons are pressed once, as F4 would.</summary>
     public int PressButtonsAt { get; set; }
 
+    /// <summary>Keys held over stretches of scene time.</summary>
+    public KeyScript? Keys { get; set; }
+
     /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
 
@@ -121,6 +124,10 @@ public sealed class Options
                         o.PressButtonsAt = at;
                     }
                     break;
+                case "--keys":
+                    o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
+                    o.Check(keyError);
+                    break;
                 case "--verbose":
                     o.Verbose = true;
                     break;
@@ -161,6 +168,8 @@ public sealed class Options
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
+                              run then logs the player car's final pose bit for bit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

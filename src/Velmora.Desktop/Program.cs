@@ -61,7 +61,7 @@ public static class Program
         runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)
         {
-            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f);
+            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);
             runtime.Shutdown();
             return 0;
         }

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.PressButtonsAt);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt);
         }
         finally
         {
@@ -54,7 +54,7 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, int pressButtonsAt)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
@@ -75,6 +75,8 @@ public static class WindowHost
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             InputFeeder.Update(runtime, width, height, tilt, delta);
+            // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
+            keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             DebugKeys.Label(runtime);

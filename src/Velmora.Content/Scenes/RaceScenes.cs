@@ -165,7 +165,9 @@ public static partial class RaceScenes
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
+        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
         if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;

@@ -16,6 +16,9 @@ public sealed partial class InputState
     /// <summary>Forces a virtual axis to a value, as a scripted driver does; null returns the axis to the devices.</summary>
     public void SetAxisOverride(InputAxis axis, float? value) => axisOverrides[Slot(axis)] = value;
 
+    /// <summary>Whether a scripted driver is feeding this axis.</summary>
+    public bool IsAxisOverridden(InputAxis axis) => axisOverrides[Slot(axis)] is not null;
+
     /// <summary>
     /// A virtual axis in -1..1: the keys' value smoothed towards where they point, or the gamepad's if it is
     /// pushed further; an override wins over both.
@@ -28,6 +31,30 @@ public sealed partial class InputState
         }
         VirtualAxis a = AxisNamed(axis);
         return Strongest(a.KeyValue, a.PadValue);
+    }
+
+    /// <summary>
+    /// How fast the keys move an axis, in units a second: towards a held key (sensitivity) and back to 0 when
+    /// none is held (gravity). A reversal always snaps through 0. Values at or below 0 are ignored.
+    /// </summary>
+    public void SetAxisRates(InputAxis axis, float sensitivity, float gravity)
+    {
+        VirtualAxis a = AxisNamed(axis);
+        if (sensitivity > 0f)
+        {
+            a.Sensitivity = sensitivity;
+        }
+        if (gravity > 0f)
+        {
+            a.Gravity = gravity;
+        }
+    }
+
+    /// <summary>The key rates of an axis, as <see cref="SetAxisRates"/> sets them.</summary>
+    public (float Sensitivity, float Gravity) GetAxisRates(InputAxis axis)
+    {
+        VirtualAxis a = AxisNamed(axis);
+        return (a.Sensitivity, a.Gravity);
     }
 
     /// <summary>A virtual axis without smoothing: keys give -1, 0 or 1; an override wins.</summary>

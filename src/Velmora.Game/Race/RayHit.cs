@@ -59,6 +59,7 @@ public sealed class RayHit : Component
     private bool hitBarriers;
     private float timerBarriers;
     private float waitTimeBarriers = 5f;
+    private float flipTurned;
 
     protected override void OnStart()
     {
@@ -93,8 +94,12 @@ public sealed class RayHit : Component
         }
     }
 
-    /// <summary>Starts turning the car round on the spot.</summary>
-    public void FlipCar() => rotate = true;
+    /// <summary>Starts turning the car half a turn round on the spot.</summary>
+    public void FlipCar()
+    {
+        rotate = true;
+        flipTurned = 0f;
+    }
 
     private void GateSensors()
     {
@@ -161,10 +166,13 @@ public sealed class RayHit : Component
     private void Flip()
     {
         Transform body = car!.Transform;
-        body.RotateAround(Transform.Position, Transform.Up, 90f * Time.DeltaTime);
-        float y = body.Rotation.Y;
-        Log.Info("rota: " + Format.Number(y));
-        if (y <= 0f || y >= 1f)
+        // Counted in degrees turned: an orientation component never reaches 1 in floats, so a test on it turned
+        // the car a whole turn.
+        float turn = MathF.Min(90f * Time.DeltaTime, 180f - flipTurned);
+        body.RotateAround(Transform.Position, Transform.Up, turn);
+        flipTurned += turn;
+        Log.Info("rota: " + Format.Number(body.Rotation.Y));
+        if (flipTurned >= 180f)
         {
             rotate = false;
         }

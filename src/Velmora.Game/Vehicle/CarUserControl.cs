@@ -141,7 +141,13 @@ public sealed partial class CarUserControl : Component
         }
         else
         {
+            // Keys and stick are eased with speed, so that a tap is a nudge at speed and a held key still turns the
+            // car round when slow; a scripted driver gives the steering it means.
             steering = Runtime.Input.GetAxis(InputAxis.Horizontal);
+            if (!Runtime.Input.IsAxisOverridden(InputAxis.Horizontal))
+            {
+                steering *= m_Car!.CarSettings!.SteeringShareAt(m_Car.CurrentSpeed);
+            }
             throttle = Runtime.Input.GetAxis(InputAxis.Vertical);
             handbrake = Runtime.Input.GetAxis(InputAxis.Jump);
         }

@@ -52,6 +52,23 @@ public sealed class AxisTests
     }
 
     [Fact]
+    public void AxisRates_AreSettings_ThatSetHowFastKeysPushAndRelease()
+    {
+        Assert.Equal((3f, 3f), Input.GetAxisRates(InputAxis.Horizontal));
+        Input.SetAxisRates(InputAxis.Horizontal, 1.5f, 6f);
+        Input.SetAxisRates(InputAxis.Horizontal, 0f, -1f);
+        Input.SetKey(Key.Left, true);
+        world.Frames(20);
+        float pushed = Input.GetAxis(InputAxis.Horizontal);
+        Input.SetKey(Key.Left, false);
+        world.Frames(2);
+
+        Assert.Equal((1.5f, 6f), Input.GetAxisRates(InputAxis.Horizontal));
+        Assert.Equal(-0.5f, pushed, 4);
+        Assert.Equal(-0.3f, Input.GetAxis(InputAxis.Horizontal), 4);
+    }
+
+    [Fact]
     public void Jump_IsInstantFromSpaceOrGamepadA()
     {
         Input.SetKey(Key.Space, true);
