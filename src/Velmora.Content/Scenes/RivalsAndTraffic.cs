@@ -98,24 +98,27 @@ public static class RivalsAndTraffic
         return points;
     }
 
+    // Waypoints every step from one end of a run to the other, the end it starts from left out: it lies beside the
+    // last waypoint of the half turn before it, and a rival that aims there turns on past the lane.
     private static void AddRun(TrackPath path, List<Vector3> points, float from, float to, float step, float offset)
     {
         int count = (int)MathF.Floor(MathF.Abs(to - from) / MathF.Abs(step) + 1e-3f);
-        for (int i = 0; i <= count; i++)
+        for (int i = 1; i <= count; i++)
         {
             float d = from + step * i;
             points.Add(path.PointAt(d) + path.RightAt(d) * offset);
         }
     }
 
-    // A half circle round the end of a run, swung wide so the rival can make it; the waypoints leading into it and
-    // round it are braked for.
+    // A half circle round the end of a run, swung wide so the rival can make it; the waypoints leading into it, round
+    // it and just out of it are braked for.
     private static void AddTurn(TrackPath path, List<Vector3> points, float at, float fromOffset, float toOffset, float direction, WaypointRun run, List<int>? brakeNodes)
     {
         if (brakeNodes is not null)
         {
             int approach = Math.Max(1, (int)MathF.Ceiling(BrakeApproach / run.Every));
-            for (int i = Math.Max(0, points.Count - approach); i < points.Count + run.TurnPoints; i++)
+            // Through the first waypoint after the turn too: the rival is still turning while it aims there.
+            for (int i = Math.Max(0, points.Count - approach); i <= points.Count + run.TurnPoints; i++)
             {
                 brakeNodes.Add(i);
             }

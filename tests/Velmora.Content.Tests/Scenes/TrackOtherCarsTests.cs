@@ -38,18 +38,19 @@ public sealed class TrackOtherCarsTests
         var rival = new RivalDescription { Along = new WaypointRun { From = 20f, To = 200f, Every = 20f, Offset = -3f, ReturnOffset = 3f, TurnPoints = 5, TurnRadius = 5f } };
         var brakes = new List<int>();
         List<Vector3> points = RivalsAndTraffic.Waypoints(Straight(), rival, brakes);
-        // Ten points out and ten back, 20 m apart, and a half turn of five points at either end.
-        Assert.Equal(10 + 5 + 10 + 5, points.Count);
-        Assert.Equal(new Vector3(-3f, 0f, 20f), points[0]);
-        Assert.Equal(new Vector3(-3f, 0f, 200f), points[9]);
-        Assert.Equal(new Vector3(3f, 0f, 200f), points[15]);
-        Assert.Equal(new Vector3(3f, 0f, 20f), points[24]);
+        // Nine points out and nine back, 20 m apart, each run leaving out the end it starts from, and a half turn of
+        // five points at either end.
+        Assert.Equal(9 + 5 + 9 + 5, points.Count);
+        Assert.Equal(new Vector3(-3f, 0f, 40f), points[0]);
+        Assert.Equal(new Vector3(-3f, 0f, 200f), points[8]);
+        Assert.Equal(new Vector3(3f, 0f, 180f), points[14]);
+        Assert.Equal(new Vector3(3f, 0f, 20f), points[22]);
         // The turns swing out to their radius beyond the ends, then across.
-        Assert.All(points.Skip(10).Take(5), p => Assert.True(p.Z > 200f && MathF.Abs(p.X) <= 5.001f));
-        Assert.All(points.Skip(25), p => Assert.True(p.Z < 20f && MathF.Abs(p.X) <= 5.001f));
-        Assert.InRange(points.Skip(10).Take(5).Max(p => p.Z), 204.9f, 205.001f);
-        // The waypoints of the last 90 m before each turn and of the turn itself are braked for.
-        Assert.Equal(Enumerable.Range(5, 10).Concat(Enumerable.Range(20, 10)), brakes);
+        Assert.All(points.Skip(9).Take(5), p => Assert.True(p.Z > 200f && MathF.Abs(p.X) <= 5.001f));
+        Assert.All(points.Skip(23), p => Assert.True(p.Z < 20f && MathF.Abs(p.X) <= 5.001f));
+        Assert.InRange(points.Skip(9).Take(5).Max(p => p.Z), 204.9f, 205.001f);
+        // The waypoints of the last 90 m before each turn, of the turn itself and the first after it are braked for.
+        Assert.Equal(Enumerable.Range(4, 11).Concat(Enumerable.Range(18, 11)), brakes);
     }
 
     [Fact]
