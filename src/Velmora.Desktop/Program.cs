@@ -59,6 +59,7 @@ public static class Program
             return 2;
         }
         runtime.Scenes.LoadNow(first);
+        runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)
         {
             HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);

@@ -100,6 +100,7 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
         scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
+        RivalsAndTraffic.Place(runtime, track);
 
         SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
@@ -123,6 +124,17 @@ public static partial class RaceScenes
         follow.target = car.Transform;
         follow.distance = 7f;
         follow.height = 2.6f;
+        // Demo views: the camera rides behind a rival or a traffic car instead of the player.
+        Transform? watched = options.Demo switch
+        {
+            DemoMode.Rivals => runtime.FindComponent<CarEnemy>()?.Transform,
+            DemoMode.Traffic => runtime.FindComponent<AICar>()?.Transform,
+            _ => null,
+        };
+        if (watched is not null)
+        {
+            follow.target = watched;
+        }
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
