@@ -116,6 +116,7 @@ public sealed class Options
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

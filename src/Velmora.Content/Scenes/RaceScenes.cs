@@ -52,6 +52,12 @@ public static partial class RaceScenes
         public required CarUserControl Driver { get; init; }
 
         public required RaceHud Hud { get; init; }
+
+        /// <summary>The police pursuer, where the track has one.</summary>
+        public PoliceCarAI? Police { get; set; }
+
+        /// <summary>The computer cars' drivers.</summary>
+        public List<CarAIControl> ComputerCars { get; } = new();
     }
 
     private static void BuildRace(Runtime runtime, ContentOptions options, RaceStyle style)
@@ -71,6 +77,7 @@ public static partial class RaceScenes
         setup.Hud.WireRace(manager, MenuScenes.MainMenu);
 
         WireFinish(setup, manager);
+        setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
     }
@@ -133,7 +140,7 @@ public static partial class RaceScenes
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
 
-        return new RaceSetup
+        var setup = new RaceSetup
         {
             Runtime = runtime,
             Track = track,
@@ -144,6 +151,8 @@ public static partial class RaceScenes
             Driver = driver,
             Hud = hud,
         };
+        AddOtherCars(setup, description);
+        return setup;
     }
 
     // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
@@ -157,6 +166,10 @@ public static partial class RaceScenes
         if (options.Demo == "wrongway")
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
+        else if (options.Demo == "pullover")
+        {
+            setup.Car.AddComponent<PullOverDemo>();
         }
         else if (options.Demo == "pause")
         {
@@ -185,7 +198,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Police);
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)
