@@ -75,9 +75,9 @@ public static class ComputerCarTemplate
         audio.pitchMultiplier = 0.9f;
 
         CarAIControl driver = root.AddComponent<CarAIControl>();
-        driver.m_BrakeCondition = BrakeCondition.TargetDirectionDifference;
-        driver.m_CautiousSpeedFactor = 0.3f;
-        driver.m_CautiousMaxAngle = 70f;
+        // Slows as its target comes near: the chase point closes in at bends, and the player's car at the end.
+        driver.m_BrakeCondition = BrakeCondition.TargetDistance;
+        driver.m_CautiousMaxDistance = 50f;
         driver.m_LateralWanderDistance = 1.5f;
         return driver;
     }

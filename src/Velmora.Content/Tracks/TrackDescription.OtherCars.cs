@@ -62,7 +62,7 @@ public sealed class ChaseCarDescription
 
     /// <summary>How far along the road ahead of it the car aims while the player is further on, in metres.</summary>
     [JsonPropertyName("lead")]
-    public float Lead { get; set; } = 30f;
+    public float Lead { get; set; } = 55f;
 
     /// <summary>Paint of the body, as "#RRGGBB".</summary>
     [JsonPropertyName("paint")]

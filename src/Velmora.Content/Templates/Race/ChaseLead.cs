@@ -6,8 +6,8 @@ using Velmora.Game.Race;
 namespace Velmora.Content.Templates.Race;
 
 /// <summary>
-/// The target a computer car chases: a point along the road a little ahead of the car while the player is further
-/// on, facing along the road, so the car keeps to the bends; once the player is that close, the player's car itself.
+/// The target a computer car chases: a point along the road a little ahead of the car, facing along the road, so the
+/// car keeps to the bends; once the player is that little way ahead, the player's car itself.
 /// </summary>
 public sealed class ChaseLead : Component
 {
@@ -15,8 +15,8 @@ public sealed class ChaseLead : Component
     public Transform? chaser;
     public Transform? quarry;
 
-    /// <summary>How far ahead of the chaser the point runs, in metres.</summary>
-    public float lead = 30f;
+    /// <summary>How far ahead of the chaser the point runs on a straight, in metres.</summary>
+    public float lead = 55f;
 
     private int chaserIndex = -1;
     private int quarryIndex = -1;
@@ -30,19 +30,35 @@ public sealed class ChaseLead : Component
         }
         chaserIndex = Nearest(points, chaser!.Position, chaserIndex);
         quarryIndex = Nearest(points, quarry!.Position, quarryIndex);
-        int ahead = chaserIndex;
-        for (float run = 0f; ahead < points.Length - 1 && run < lead; ahead++)
-        {
-            run += Vector3.Distance(points[ahead], points[ahead + 1]);
-        }
-        if (quarryIndex <= ahead)
+        int ahead = Ahead(points, chaserIndex, lead);
+        // In a bend the point comes closer, so a driver that slows near its target slows for the bend.
+        float bend = MathX.Angle(Direction(points, chaserIndex), Direction(points, ahead));
+        ahead = Ahead(points, chaserIndex, lead * MathX.Clamp(1f - bend / 120f, 0.4f, 1f));
+        // A player behind the car is not turned back for: the car races on until the player is ahead.
+        if (quarryIndex >= chaserIndex && quarryIndex <= ahead)
         {
             Transform.SetPositionAndRotation(quarry.Position, quarry.Rotation);
             return;
         }
-        int next = Math.Min(ahead + 1, points.Length - 1);
-        int from = next == ahead ? ahead - 1 : ahead;
-        Transform.SetPositionAndRotation(points[ahead], Rotation.LookRotation(points[next] - points[from], Axes.Up));
+        Transform.SetPositionAndRotation(points[ahead], Rotation.LookRotation(Direction(points, ahead), Axes.Up));
+    }
+
+    // The index a distance along the line from another.
+    private static int Ahead(Vector3[] points, int from, float distance)
+    {
+        int ahead = from;
+        for (float run = 0f; ahead < points.Length - 1 && run < distance; ahead++)
+        {
+            run += Vector3.Distance(points[ahead], points[ahead + 1]);
+        }
+        return ahead;
+    }
+
+    private static Vector3 Direction(Vector3[] points, int index)
+    {
+        int next = Math.Min(index + 1, points.Length - 1);
+        int from = next == index ? index - 1 : index;
+        return points[next] - points[from];
     }
 
     // Walks from the last nearest point while that gets nearer: cars move a few metres a step at most.

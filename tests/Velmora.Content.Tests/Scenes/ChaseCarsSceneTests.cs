@@ -1,0 +1,74 @@
+using System.Numerics;
+using Velmora.Content.Scenes;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.AI;
+using Velmora.Game.Vehicle;
+using Velmora.Testing;
+
+namespace Velmora.Content.Tests.Scenes;
+
+public sealed class ChaseCarsSceneTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly TestWorld world = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private (SceneObject Player, List<CarControllerAI> Cars) Start(string? demo)
+    {
+        world.Runtime.DataFolder = folder.Path;
+        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true, Demo = demo });
+        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        world.Frame();
+        return (world.Runtime.FindWithTag("Player")!, world.Runtime.FindComponents<CarControllerAI>());
+    }
+
+    [Fact]
+    public void Autopilot_StaysAheadOfTheChasingCars_WhichKeepTheRoadAndFollowItClosely()
+    {
+        (SceneObject player, List<CarControllerAI> cars) = Start(null);
+        Assert.Equal(3, cars.Count);
+        float closestLate = float.MaxValue;
+        float closestEver = float.MaxValue;
+        bool braked = false;
+        int frames = 0;
+        while (!world.Log.ContainsStart("Race time is: ") && frames++ < 60 * 120)
+        {
+            world.Frame();
+            foreach (CarControllerAI car in cars)
+            {
+                float gap = Vector3.Distance(car.Transform.Position, player.Transform.Position);
+                closestEver = MathF.Min(closestEver, gap);
+                if (frames > 60 * 20)
+                {
+                    closestLate = MathF.Min(closestLate, gap);
+                }
+                Assert.True(car.Transform.Position.Y > -0.5f, $"{car.Name} fell off at {car.Transform.Position}");
+                braked |= car.BrakeInput > 0f && car.GetComponentInChildren<BrakeLight>()!.GetComponent<MeshRenderer>()!.Enabled;
+            }
+        }
+
+        Assert.True(world.Log.ContainsStart("Race time is: "), "the autopilot did not finish in two minutes");
+        // A chase: the leading car comes within sight behind, but never up to the bumper.
+        Assert.InRange(closestLate, 10f, 60f);
+        Assert.True(closestEver > 8f, $"a computer car came within {closestEver} m");
+        Assert.True(braked);
+        // The engine sound runs on sources the car audio adds to the car itself.
+        Assert.All(cars, c => Assert.True(c.GetComponent<Velmora.Engine.Audio.AudioSource>()?.IsPlaying));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void PlayerStoppedOnTheRoad_IsCaughtUpWith_TheChasersPullUpBehindIt()
+    {
+        (SceneObject player, List<CarControllerAI> cars) = Start("pullover");
+        world.Seconds(40f);
+
+        float[] gaps = cars.Select(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).ToArray();
+        Assert.All(gaps, g => Assert.InRange(g, 3f, 25f));
+        Assert.All(cars, c => Assert.True(c.CurrentSpeed < 2f, $"{c.Name} at {c.CurrentSpeed} mph"));
+        Assert.All(cars, c => Assert.InRange(c.Transform.Position.Y, 0f, 1.5f));
+        Assert.Empty(world.Errors);
+    }
+}
