@@ -23,6 +23,10 @@ public static class ComputerCarTemplate
     private static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
     private static readonly Color BrakeRed = Color.Hex("#FF1744");
 
+    // The player's engine, softer: several of these run beside the player's own.
+    private static readonly AudioClip[] EngineClips = Softer(0.3f,
+        SoundBank.Shared.EngineLowAccel, SoundBank.Shared.EngineLowDecel, SoundBank.Shared.EngineHighAccel, SoundBank.Shared.EngineHighDecel);
+
     /// <summary>Builds a computer car in a paint colour, with a top speed in miles per hour; it idles until given a target.</summary>
     public static CarAIControl Build(Runtime runtime, string name, Color paint, float topSpeed)
     {
@@ -37,16 +41,18 @@ public static class ComputerCarTemplate
         hull.Size = new Vector3(1.8f, 0.55f, 4.1f);
 
         CarControllerAI controller = root.AddComponent<CarControllerAI>();
+        // The player car's tuning, but for the top speed.
         controller.m_CarDriveType = Game.State.CarDriveType.FourWheelDrive;
-        controller.m_MaximumSteerAngle = 25f;
+        controller.m_CentreOfMassOffset = new Vector3(0f, -0.2f, 0.05f);
+        controller.m_MaximumSteerAngle = 16f;
         controller.m_SteerHelper = 0.644f;
         controller.m_TractionControl = 1f;
-        controller.m_FullTorqueOverAllWheels = 2500f;
-        controller.m_ReverseTorque = 500f;
+        controller.m_FullTorqueOverAllWheels = 2600f;
+        controller.m_ReverseTorque = 600f;
         controller.m_Downforce = 100f;
         controller.m_Topspeed = topSpeed;
         controller.m_SlipLimit = 0.3f;
-        controller.m_BrakeTorque = 20000f;
+        controller.m_BrakeTorque = 800f;
 
         BuildBody(runtime, root, paint, controller);
         int groundMask = Layers.Everything & ~(1 << layer);
@@ -67,11 +73,10 @@ public static class ComputerCarTemplate
         particles.MaxParticles = 200;
 
         CarAudio audio = root.AddComponent<CarAudio>();
-        SoundBank sounds = SoundBank.Shared;
-        audio.lowAccelClip = sounds.EngineLowAccel;
-        audio.lowDecelClip = sounds.EngineLowDecel;
-        audio.highAccelClip = sounds.EngineHighAccel;
-        audio.highDecelClip = sounds.EngineHighDecel;
+        audio.lowAccelClip = EngineClips[0];
+        audio.lowDecelClip = EngineClips[1];
+        audio.highAccelClip = EngineClips[2];
+        audio.highDecelClip = EngineClips[3];
         audio.pitchMultiplier = 0.9f;
 
         CarAIControl driver = root.AddComponent<CarAIControl>();
@@ -157,6 +162,9 @@ public static class ComputerCarTemplate
             guard.AddComponent<Mudguard>().carController = controller;
         }
     }
+
+    private static AudioClip[] Softer(float gain, params AudioClip[] clips) =>
+        clips.Select(c => new AudioClip(c.Name + "_other", c.Samples.Select(x => x * gain).ToArray(), c.SampleRate)).ToArray();
 
     private static MeshRenderer Part(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {

@@ -32,6 +32,7 @@ public sealed class ChaseCarsSceneTests : IDisposable
         float closestLate = float.MaxValue;
         float closestEver = float.MaxValue;
         bool braked = false;
+        var heard = new HashSet<CarControllerAI>();
         int frames = 0;
         while (!world.Log.ContainsStart("Race time is: ") && frames++ < 60 * 120)
         {
@@ -45,6 +46,10 @@ public sealed class ChaseCarsSceneTests : IDisposable
                     closestLate = MathF.Min(closestLate, gap);
                 }
                 Assert.True(car.Transform.Position.Y > -0.5f, $"{car.Name} fell off at {car.Transform.Position}");
+                if (car.GetComponent<Velmora.Engine.Audio.AudioSource>() is { IsPlaying: true })
+                {
+                    heard.Add(car);
+                }
                 braked |= car.BrakeInput > 0f && car.GetComponentInChildren<BrakeLight>()!.GetComponent<MeshRenderer>()!.Enabled;
             }
         }
@@ -54,8 +59,8 @@ public sealed class ChaseCarsSceneTests : IDisposable
         Assert.InRange(closestLate, 10f, 60f);
         Assert.True(closestEver > 8f, $"a computer car came within {closestEver} m");
         Assert.True(braked);
-        // The engine sound runs on sources the car audio adds to the car itself.
-        Assert.All(cars, c => Assert.True(c.GetComponent<Velmora.Engine.Audio.AudioSource>()?.IsPlaying));
+        // The engine sound runs on sources the car audio adds to the car itself while the camera is near.
+        Assert.Equal(cars.Count, heard.Count);
         Assert.Empty(world.Errors);
     }
 

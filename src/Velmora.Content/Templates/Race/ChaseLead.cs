@@ -7,7 +7,7 @@ namespace Velmora.Content.Templates.Race;
 
 /// <summary>
 /// The target a computer car chases: a point along the road a little ahead of the car, facing along the road, so the
-/// car keeps to the bends; once the player is that little way ahead, the player's car itself.
+/// car keeps to the bends; once the player is that near, the player's car itself.
 /// </summary>
 public sealed class ChaseLead : Component
 {
@@ -34,8 +34,9 @@ public sealed class ChaseLead : Component
         // In a bend the point comes closer, so a driver that slows near its target slows for the bend.
         float bend = MathX.Angle(Direction(points, chaserIndex), Direction(points, ahead));
         ahead = Ahead(points, chaserIndex, lead * MathX.Clamp(1f - bend / 120f, 0.4f, 1f));
-        // A player behind the car is not turned back for: the car races on until the player is ahead.
-        if (quarryIndex >= chaserIndex && quarryIndex <= ahead)
+        // Near the player, ahead or just behind (a car that overshot a stopped player turns back to it), the
+        // player is the target.
+        if (quarryIndex <= ahead && quarryIndex >= chaserIndex - (ahead - chaserIndex))
         {
             Transform.SetPositionAndRotation(quarry.Position, quarry.Rotation);
             return;
