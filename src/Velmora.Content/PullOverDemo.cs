@@ -3,34 +3,36 @@ using Velmora.Game.Vehicle;
 
 namespace Velmora.Content;
 
-/// <summary>A scripted demonstration of a capture: the autopilot drives, then the car lets go of the throttle and holds the handbrake.</summary>
+/// <summary>
+/// A scripted demonstration of a capture: the autopilot drives, then brakes to a stop on the road, keeping to its
+/// line, and holds the handbrake once slow.
+/// </summary>
 public sealed class PullOverDemo : Component
 {
     /// <summary>Seconds after the scene loads at which the car pulls over.</summary>
     public float StopAt = 14f;
 
-    private bool stopped;
+    private bool stopping;
 
     protected override void OnPhysicsStep()
     {
-        if (stopped || Time.TimeSinceSceneLoad < StopAt)
+        if (Time.TimeSinceSceneLoad < StopAt || GetComponent<Autopilot>() is not Autopilot autopilot)
         {
             return;
         }
-        stopped = true;
-        if (GetComponent<Autopilot>() is Autopilot autopilot)
+        if (!stopping)
         {
-            autopilot.Enabled = false;
+            stopping = true;
+            autopilot.CruiseSpeed = 0f;
+            autopilot.BendSpeed = 0f;
+            // Standing still is the point: no backing out of a stall.
+            autopilot.StuckTime = float.MaxValue;
         }
-        Runtime.Input.SetAxisOverride("Horizontal", 0f);
-        Runtime.Input.SetAxisOverride("Vertical", 0f);
-        Runtime.Input.SetAxisOverride("Jump", 1f);
+        if (autopilot.carSpeed!.Value < 6f)
+        {
+            Runtime.Input.SetAxisOverride("Jump", 1f);
+        }
     }
 
-    protected override void OnDestroyed()
-    {
-        Runtime.Input.SetAxisOverride("Horizontal", null);
-        Runtime.Input.SetAxisOverride("Vertical", null);
-        Runtime.Input.SetAxisOverride("Jump", null);
-    }
+    protected override void OnDestroyed() => Runtime.Input.SetAxisOverride("Jump", null);
 }

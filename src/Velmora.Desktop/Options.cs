@@ -25,6 +25,8 @@ public sealed class Options
 
     public string? Demo { get; set; }
 
+    public bool ShowNavMesh { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
@@ -83,6 +85,9 @@ public sealed class Options
                 case "--autopilot":
                     o.Autopilot = true;
                     break;
+                case "--navmesh":
+                    o.ShowNavMesh = true;
+                    break;
                 case "--demo":
                     o.Demo = Next();
                     o.Autopilot = true;
@@ -117,6 +122,7 @@ public sealed class Options
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
           --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
+          --navmesh           draw the navigation mesh and the police car's path
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

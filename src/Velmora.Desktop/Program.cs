@@ -33,7 +33,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, ShowNavMesh = options.ShowNavMesh });
         Demo.LookDemoScene.Register(runtime);
         Demo.UiDemoScene.Register(runtime);
         if (options.ListScenes)

@@ -8,6 +8,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
@@ -177,6 +178,10 @@ public static partial class RaceScenes
             DelayedCallbacks press = setup.Canvas.AddComponent<DelayedCallbacks>();
             press.Delay = 4f;
             press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+        }
+        if (options.ShowNavMesh && runtime.FindComponent<NavMeshSurface>() is not null)
+        {
+            runtime.CreateObject("NavMeshDebug").AddComponent<NavMeshDebugView>();
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);

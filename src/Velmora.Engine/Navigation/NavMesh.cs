@@ -125,6 +125,14 @@ public sealed partial class NavMesh
     /// <summary>The n-th triangle reached from one triangle.</summary>
     public int Neighbour(int triangle, int n) => linkTo[linkStart[triangle] + n];
 
+    /// <summary>The stretch of edge through which one triangle reaches its n-th neighbour, its ends as seen leaving it.</summary>
+    public void GetPortal(int triangle, int n, out Vector3 left, out Vector3 right)
+    {
+        int link = linkStart[triangle] + n;
+        left = linkLeft[link];
+        right = linkRight[link];
+    }
+
     /// <summary>Whether two triangles are joined by a portal.</summary>
     public bool AreLinked(int from, int to)
     {
