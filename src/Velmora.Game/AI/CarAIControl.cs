@@ -94,22 +94,22 @@ public sealed class CarAIControl : Component
         switch (m_BrakeCondition)
         {
             case BrakeCondition.TargetDirectionDifference:
-            {
-                float approachingCornerAngle = MathX.Angle(m_Target.Forward, fwd);
-                float spinningAngle = m_Rigidbody.AngularVelocity.Length() * m_CautiousAngularVelocityFactor;
-                float cautiousnessRequired = MathX.InverseLerp(0f, m_CautiousMaxAngle, MathF.Max(spinningAngle, approachingCornerAngle));
-                desiredSpeed = MathX.Lerp(car.MaxSpeed, car.MaxSpeed * m_CautiousSpeedFactor, cautiousnessRequired);
-                break;
-            }
+                {
+                    float approachingCornerAngle = MathX.Angle(m_Target.Forward, fwd);
+                    float spinningAngle = m_Rigidbody.AngularVelocity.Length() * m_CautiousAngularVelocityFactor;
+                    float cautiousnessRequired = MathX.InverseLerp(0f, m_CautiousMaxAngle, MathF.Max(spinningAngle, approachingCornerAngle));
+                    desiredSpeed = MathX.Lerp(car.MaxSpeed, car.MaxSpeed * m_CautiousSpeedFactor, cautiousnessRequired);
+                    break;
+                }
             case BrakeCondition.TargetDistance:
-            {
-                Vector3 delta = m_Target.Position - Transform.Position;
-                float distanceCautiousFactor = MathX.InverseLerp(m_CautiousMaxDistance, 0f, delta.Length());
-                float spinningAngle = m_Rigidbody.AngularVelocity.Length() * m_CautiousAngularVelocityFactor;
-                float cautiousnessRequired = MathF.Max(MathX.InverseLerp(0f, m_CautiousMaxAngle, spinningAngle), distanceCautiousFactor);
-                desiredSpeed = MathX.Lerp(car.MaxSpeed, car.MaxSpeed * m_CautiousSpeedFactor, cautiousnessRequired);
-                break;
-            }
+                {
+                    Vector3 delta = m_Target.Position - Transform.Position;
+                    float distanceCautiousFactor = MathX.InverseLerp(m_CautiousMaxDistance, 0f, delta.Length());
+                    float spinningAngle = m_Rigidbody.AngularVelocity.Length() * m_CautiousAngularVelocityFactor;
+                    float cautiousnessRequired = MathF.Max(MathX.InverseLerp(0f, m_CautiousMaxAngle, spinningAngle), distanceCautiousFactor);
+                    desiredSpeed = MathX.Lerp(car.MaxSpeed, car.MaxSpeed * m_CautiousSpeedFactor, cautiousnessRequired);
+                    break;
+                }
             case BrakeCondition.NeverBrake:
                 break;
         }
