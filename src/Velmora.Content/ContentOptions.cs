@@ -6,11 +6,8 @@ public sealed class ContentOptions
     /// <summary>The player car drives itself along the track's centreline.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>
-    /// A scripted demonstration to run in the race: "wrongway" turns the car round and rewinds it; "pause" pauses;
-    /// "pullover" stops the car on the road.
-    /// </summary>
-    public string? Demo { get; init; }
+    /// <summary>A scripted demonstration to run in the race.</summary>
+    public DemoMode Demo { get; init; }
 
     /// <summary>Race scenes with a navigation mesh draw it and the agents' paths.</summary>
     public bool ShowNavMesh { get; init; }

@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Vehicle;
 
 namespace Velmora.Content;
@@ -30,9 +31,9 @@ public sealed class PullOverDemo : Component
         }
         if (autopilot.carSpeed!.Value < 6f)
         {
-            Runtime.Input.SetAxisOverride("Jump", 1f);
+            Runtime.Input.SetAxisOverride(InputAxis.Jump, 1f);
         }
     }
 
-    protected override void OnDestroyed() => Runtime.Input.SetAxisOverride("Jump", null);
+    protected override void OnDestroyed() => Runtime.Input.SetAxisOverride(InputAxis.Jump, null);
 }

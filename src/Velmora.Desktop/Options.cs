@@ -1,4 +1,4 @@
-using System.Globalization;
+using Velmora.Content;
 
 namespace Velmora.Desktop;
 
@@ -23,7 +23,7 @@ public sealed class Options
 
     public bool Autopilot { get; set; }
 
-    public string? Demo { get; set; }
+    public DemoMode Demo { get; set; }
 
     public bool ShowNavMesh { get; set; }
 
@@ -32,6 +32,12 @@ public sealed class Options
     public int Height { get; set; } = 720;
 
     public bool Help { get; set; }
+
+    /// <summary>Keys held over stretches of scene time.</summary>
+    public KeyScript? Keys { get; set; }
+
+    /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     public List<string> Errors { get; } = new();
 
@@ -62,24 +68,24 @@ public sealed class Options
                     o.Scene = Next();
                     break;
                 case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+                    if (Next() is string seconds)
                     {
+                        o.Check(OptionValues.Seconds(a, seconds, out float s));
                         o.Seconds = s;
                     }
                     break;
                 case "--data-dir":
                     o.DataDir = Next();
+                    o.Check(o.DataDir is null ? null : OptionValues.Folder(a, o.DataDir));
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Next();
+                    o.Check(o.ScreenshotPath is null ? null : OptionValues.Png(a, o.ScreenshotPath));
                     break;
                 case "--frames":
-                    foreach (string part in (Next() ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    if (Next() is string frames)
                     {
-                        if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f))
-                        {
-                            o.ScreenshotFrames.Add(f);
-                        }
+                        o.Check(OptionValues.Frames(a, frames, o.ScreenshotFrames));
                     }
                     break;
                 case "--autopilot":
@@ -89,16 +95,30 @@ public sealed class Options
                     o.ShowNavMesh = true;
                     break;
                 case "--demo":
-                    o.Demo = Next();
+                    if (Next() is string mode)
+                    {
+                        o.Check(OptionValues.Demo(a, mode, out DemoMode demo));
+                        o.Demo = demo;
+                    }
                     o.Autopilot = true;
                     break;
                 case "--size":
-                    string[] wh = (Next() ?? string.Empty).Split('x');
-                    if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
+                    if (Next() is string size)
                     {
-                        o.Width = w;
-                        o.Height = h;
+                        o.Check(OptionValues.Size(a, size, out int w, out int h));
+                        if (w > 0)
+                        {
+                            o.Width = w;
+                            o.Height = h;
+                        }
                     }
+                    break;
+                case "--keys":
+                    o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
+                    o.Check(keyError);
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--help":
                 case "-h":
@@ -112,19 +132,31 @@ public sealed class Options
         return o;
     }
 
+    private void Check(string? error)
+    {
+        if (error is not null)
+        {
+            Errors.Add(error);
+        }
+    }
+
     public const string Usage = """
         velmora [options]
-          --headless          run the real game loop without a window, log to standard output
+          --headless          run the real game loop without a window
           --scene NAME        start in this scene instead of the first one
-          --seconds S         stop after S seconds of game loop (headless: required, default 10)
+          --seconds S         stop after S seconds of game loop (headless default 10; window: until closed)
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo pause        autopilot, and press the pause button four seconds in
           --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
           --navmesh           draw the navigation mesh and the police car's path
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
+                              run then logs the player car's final pose bit for bit
+          --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

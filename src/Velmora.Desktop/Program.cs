@@ -1,5 +1,7 @@
 using Velmora.Content;
+using Velmora.Content.Demo;
 using Velmora.Engine.Core;
+using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
 
@@ -19,23 +21,28 @@ public static class Program
             {
                 Console.Error.WriteLine("velmora: " + e);
             }
-            Console.Error.WriteLine(Options.Usage);
             return 2;
         }
         var runtime = new Runtime();
-        runtime.Log.AddSink(new TextLogSink(Console.Out));
-        if (options.DataDir is not null)
+        runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
+        // Checked before anything starts: a session whose every save would fail is not played at all.
+        string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
+            (options.ScreenshotPath is null ? null : StartChecks.Screenshot(options.ScreenshotPath));
+        if (unusable is not null)
         {
-            runtime.DataFolder = Path.GetFullPath(options.DataDir);
+            Console.Error.WriteLine("velmora: " + unusable);
+            return 2;
         }
+        // The console shows what needs attention; the log file keeps everything.
+        runtime.Log.AddSink(new TextLogSink(Console.Out, options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)
         {
             runtime.Log.AddSink(logFile);
         }
         GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, ShowNavMesh = options.ShowNavMesh });
-        Demo.LookDemoScene.Register(runtime);
-        Demo.UiDemoScene.Register(runtime);
+        LookDemoScene.Register(runtime);
+        UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
@@ -53,7 +60,7 @@ public static class Program
         runtime.Scenes.LoadNow(first);
         if (options.Headless)
         {
-            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f);
+            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);
             runtime.Shutdown();
             return 0;
         }

@@ -6,6 +6,8 @@ using Velmora.Engine.UI;
 using EngineColor = Velmora.Engine.Rendering.Color;
 using EngineImage = Velmora.Engine.UI.Image;
 using RayColor = Raylib_cs.Color;
+using SpriteShape = Velmora.Engine.Rendering.SpriteShape;
+using TextureName = Velmora.Engine.Rendering.TextureName;
 
 namespace Velmora.Desktop;
 
@@ -66,8 +68,8 @@ internal static partial class UiRenderer
         {
             return;
         }
-        string shape = sprite?.Shape ?? "rect";
-        if (sprite is not null && textures is not null && !string.IsNullOrEmpty(sprite.Texture))
+        SpriteShape shape = sprite?.Shape ?? SpriteShape.Rect;
+        if (sprite is not null && textures is not null && sprite.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(sprite.Texture);
             var source = new Rectangle(0, 0, t.Width * fill, t.Height);
@@ -110,7 +112,7 @@ internal static partial class UiRenderer
     private static void DrawRawImage(RawImage raw, in UiDrawEntry e, TextureLibrary? textures)
     {
         Rectangle r = ToRay(e.Rect);
-        if (textures is not null && !string.IsNullOrEmpty(raw.Texture))
+        if (textures is not null && raw.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(raw.Texture);
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, ToRay(raw.Color, raw.Color.A * e.Alpha));

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys);
         }
         finally
         {
@@ -54,13 +54,16 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys)
     {
+        // Counted in the deltas handed to the game, as the headless host counts them.
+        double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
+        var tilt = new PlayedTilt();
         while (!Raylib.WindowShouldClose())
         {
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -70,9 +73,12 @@ public static class WindowHost
             }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            InputFeeder.Update(runtime, width, height);
+            InputFeeder.Update(runtime, width, height, tilt, delta);
+            // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
+            keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
             renderer.Render(width, height);
@@ -86,6 +92,10 @@ public static class WindowHost
                 Save(runtime, shots.PathFor(frame), frame);
             }
             Raylib.EndDrawing();
+            if (seconds > 0f && looped >= seconds - 1e-4)
+            {
+                break;
+            }
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();
@@ -112,12 +122,21 @@ public static class WindowHost
         // Everything queued must reach the screen before it is read back.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        bool saved;
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            saved = Raylib.ExportImage(image, path);
         }
-        bool saved = Raylib.ExportImage(image, path);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Checked at start; a folder removed since costs the frame, not the session.
+            saved = false;
+        }
         Raylib.UnloadImage(image);
         if (saved)
         {

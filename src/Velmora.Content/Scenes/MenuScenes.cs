@@ -1,10 +1,12 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 
@@ -64,7 +66,7 @@ public static class MenuScenes
         taglineLabel.FontSize = 30f;
 
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
-        LevelScene chosen = assets.Get<LevelScene>("LevelScene");
+        LevelScene chosen = assets.Get<LevelScene>(RaceAssets.LevelScene);
         for (int i = 0; i < Races.Length; i++)
         {
             (string scene, string raceTitle) = Races[i];
@@ -83,22 +85,11 @@ public static class MenuScenes
         totalLabel.Color = Palette.Sun;
         MenuTotals totals = total.AddComponent<MenuTotals>();
         totals.label = totalLabel;
-        totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
-        totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
+        totals.pointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        totals.starsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
     }
-}
-
-/// <summary>Shows the points total and stars on the menu once the saved profile has loaded.</summary>
-public sealed class MenuTotals : Component
-{
-    public Label? label;
-    public FloatVariable? pointsTotal;
-    public IntVariable? starsTotal;
-
-    protected override void OnStart() =>
-        label!.Text = "POINTS " + Format.Number(pointsTotal!.Value) + "    STARS " + Format.Number(starsTotal!.Value);
 }

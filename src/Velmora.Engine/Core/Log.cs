@@ -34,12 +34,50 @@ public sealed class Log
     /// <summary>Logs an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs a line at the given level to every sink.</summary>
+    /// <summary>Lines that a sink failed to take (a full disk, a closed stream); the other sinks still got them.</summary>
+    public int LostLines { get; private set; }
+
+    /// <summary>
+    /// Logs a line at the given level to every sink. A sink that throws loses that line only: logging never throws,
+    /// so a failing log file cannot take the game, or the save at its end, down with it.
+    /// </summary>
     public void Write(LogLevel level, string message)
     {
         for (int i = 0; i < sinks.Count; i++)
         {
-            sinks[i].Write(level, message);
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                LostLines++;
+                if (LostLines == 1)
+                {
+                    ReportFirstLoss(sinks[i], e);
+                }
+            }
+        }
+    }
+
+    // Said once, to the sinks that still work, so that a log that went quiet is explained where it can be read.
+    private void ReportFirstLoss(ILogSink failed, Exception e)
+    {
+        string line = $"A log sink failed ({e.GetType().Name}: {e.Message}); the lines it cannot take are lost.";
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            if (sinks[i] == failed)
+            {
+                continue;
+            }
+            try
+            {
+                sinks[i].Write(LogLevel.Warning, line);
+            }
+            catch (Exception)
+            {
+                // Nowhere left to say it.
+            }
         }
     }
 }
@@ -72,23 +110,35 @@ public sealed class CapturingLogSink : ILogSink
 }
 
 /// <summary>
-/// Writes lines to a text writer with a level prefix for warnings and errors. A line repeated many times in a row
-/// is written once, then counted, so that a message logged every frame does not bury the rest.
+/// Writes lines at or above a level to a text writer, with a level prefix for warnings and errors. Unless told to keep
+/// every line, a line repeated many times in a row is written once, then counted, so that a message logged every
+/// frame does not bury the rest.
 /// </summary>
 public sealed class TextLogSink : ILogSink
 {
     private readonly TextWriter writer;
+    private readonly LogLevel minimum;
+    private readonly bool countRepeats;
     private LogLevel lastLevel;
     private string? lastMessage;
     private int repeats;
 
-    /// <summary>A sink writing to the given writer.</summary>
-    public TextLogSink(TextWriter writer) => this.writer = writer;
+    /// <summary>A sink writing lines at or above the minimum level to the writer, repeats counted or each kept.</summary>
+    public TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info, bool countRepeats = true)
+    {
+        this.writer = writer;
+        this.minimum = minimum;
+        this.countRepeats = countRepeats;
+    }
 
     /// <summary>Writes a line, or counts it when it repeats the last one.</summary>
     public void Write(LogLevel level, string message)
     {
-        if (level == lastLevel && message == lastMessage)
+        if (level < minimum)
+        {
+            return;
+        }
+        if (countRepeats && level == lastLevel && message == lastMessage)
         {
             repeats++;
             return;

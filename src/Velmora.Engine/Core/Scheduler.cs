@@ -13,14 +13,21 @@ public sealed class Scheduler
         public float Due;
         public float Rate;
         public bool Cancelled;
+        public long Order;
     }
 
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    private long scheduled;
 
-    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call.
-    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) => a.Due.CompareTo(b.Due));
+    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call. The sort is not stable, so equal
+    // times fall back to the order the calls were scheduled in.
+    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) =>
+    {
+        int byTime = a.Due.CompareTo(b.Due);
+        return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
+    });
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -44,6 +51,7 @@ public sealed class Scheduler
             Call = call,
             Due = runtime.Time.GameTime + MathF.Max(0f, delay),
             Rate = rate,
+            Order = scheduled++,
         });
     }
 

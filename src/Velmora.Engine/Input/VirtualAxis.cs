@@ -22,10 +22,10 @@ internal sealed class VirtualAxis
     public Key[] Positive { get; }
 
     /// <summary>Units per second the key value moves towards a held direction.</summary>
-    public float Sensitivity { get; }
+    public float Sensitivity { get; set; }
 
     /// <summary>Units per second the key value falls back to 0 when nothing is held.</summary>
-    public float Gravity { get; }
+    public float Gravity { get; set; }
 
     /// <summary>The keys' smoothed value.</summary>
     public float KeyValue { get; set; }

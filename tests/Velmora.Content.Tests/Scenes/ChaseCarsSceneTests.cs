@@ -15,7 +15,7 @@ public sealed class ChaseCarsSceneTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private (SceneObject Player, List<CarControllerAI> Cars) Start(string? demo)
+    private (SceneObject Player, List<CarControllerAI> Cars) Start(DemoMode demo)
     {
         world.Runtime.DataFolder = folder.Path;
         GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true, Demo = demo });
@@ -27,7 +27,7 @@ public sealed class ChaseCarsSceneTests : IDisposable
     [Fact]
     public void Autopilot_StaysAheadOfTheChasingCars_WhichKeepTheRoadAndFollowItClosely()
     {
-        (SceneObject player, List<CarControllerAI> cars) = Start(null);
+        (SceneObject player, List<CarControllerAI> cars) = Start(DemoMode.None);
         Assert.Equal(3, cars.Count);
         float closestLate = float.MaxValue;
         float closestEver = float.MaxValue;
@@ -67,7 +67,7 @@ public sealed class ChaseCarsSceneTests : IDisposable
     [Fact]
     public void PlayerStoppedOnTheRoad_IsCaughtUpWith_TheChasersCrawlOnItsBumper()
     {
-        (SceneObject player, List<CarControllerAI> cars) = Start("pullover");
+        (SceneObject player, List<CarControllerAI> cars) = Start(DemoMode.PullOver);
         world.Seconds(40f);
 
         float[] gaps = cars.Select(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).ToArray();

@@ -61,7 +61,7 @@ public sealed class PoliceChaseSceneTests : IDisposable
     [Fact]
     public void PlayerStoppedOnTheRoad_IsCaught_TheCaptureListRuns_AndThreeSecondsLaterTheRestart()
     {
-        PoliceCarAI police = Start(new ContentOptions { Autopilot = true, Demo = "pullover" });
+        PoliceCarAI police = Start(new ContentOptions { Autopilot = true, Demo = DemoMode.PullOver });
         CarUserControl driver = world.Runtime.FindComponent<CarUserControl>()!;
         Timers clock = world.Runtime.FindComponent<Timers>()!;
         bool sawGaugeAndBubble = false;

@@ -1,6 +1,6 @@
 namespace Velmora.Content.Templates.Race;
 
-/// <summary>Names of the shipped data assets the race pieces bind to.</summary>
+/// <summary>Names of the shipped data assets the scenes and race pieces bind to; every look-up by name uses these.</summary>
 public static class RaceAssets
 {
     public const string RacePoints = "RacePoints";
@@ -13,6 +13,12 @@ public static class RaceAssets
     public const string TurboData = "TurboData";
     public const string TurboCharge = "TurboCharge";
     public const string LevelScene = "LevelScene";
+    public const string CarSpeed = "CarSpeed";
+    public const string PlayerPreferences = "PlayerPreferences";
+    public const string PlayerData = "PlayerData";
+    public const string GameManagerConfig = "GameManagerConfig";
+    public const string StarsTotal = "StarsTotal";
+    public const string Crystals = "Crystals";
 
     /// <summary>The car's destruction channel.</summary>
     public const string CarDestroyed = "CarDestroyed";

@@ -1,0 +1,16 @@
+namespace Velmora.Content;
+
+/// <summary>A scripted demonstration a race can run; on the command line each is its name in lower case.</summary>
+public enum DemoMode
+{
+    None,
+
+    /// <summary>The car turns round through the gates and holds the rewind.</summary>
+    WrongWay,
+
+    /// <summary>The pause button is pressed a few seconds in.</summary>
+    Pause,
+
+    /// <summary>The car brakes to a stop on the road and stays there.</summary>
+    PullOver,
+}
