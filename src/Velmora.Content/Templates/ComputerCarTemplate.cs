@@ -78,6 +78,8 @@ public static class ComputerCarTemplate
         audio.highAccelClip = EngineClips[2];
         audio.highDecelClip = EngineClips[3];
         audio.pitchMultiplier = 0.9f;
+        // Heard from nearer than the player's own car: the ones waiting up the road stay quiet until it comes.
+        audio.maxRolloffDistance = 150f;
 
         CarAIControl driver = root.AddComponent<CarAIControl>();
         // Slows as its target comes near: the chase point closes in at bends, and the player's car at the end.

@@ -56,7 +56,11 @@ public sealed class ChaseCarDescription
     [JsonPropertyName("topSpeed")]
     public float TopSpeed { get; set; } = 90f;
 
-    /// <summary>Game seconds after the scene starts before it drives off.</summary>
+    /// <summary>The car waits where it stands until the player's car has passed it, then gives chase.</summary>
+    [JsonPropertyName("waitForPlayer")]
+    public bool WaitForPlayer { get; set; }
+
+    /// <summary>Game seconds after the scene starts before it drives off, unless it waits for the player.</summary>
     [JsonPropertyName("startAfter")]
     public float StartAfter { get; set; } = 3.5f;
 

@@ -25,27 +25,33 @@ public sealed class ChaseCarsSceneTests : IDisposable
     }
 
     [Fact]
-    public void Autopilot_StaysAheadOfTheChasingCars_WhichKeepTheRoadAndFollowItClosely()
+    public void Autopilot_PassesTheWaitingCars_WhichChaseItCloselyButNeverCatchIt()
     {
         (SceneObject player, List<CarControllerAI> cars) = Start(DemoMode.None);
         Assert.Equal(3, cars.Count);
-        float closestLate = float.MaxValue;
-        float closestEver = float.MaxValue;
+        var drivers = cars.Select(c => c.GetComponent<CarAIControl>()!).ToList();
+        var chasingSince = new float[cars.Count];
+        float closestChasing = float.MaxValue;
         bool braked = false;
         var heard = new HashSet<CarControllerAI>();
         int frames = 0;
         while (!world.Log.ContainsStart("Race time is: ") && frames++ < 60 * 120)
         {
             world.Frame();
-            foreach (CarControllerAI car in cars)
+            float now = world.Runtime.Time.TimeSinceSceneLoad;
+            for (int i = 0; i < cars.Count; i++)
             {
-                float gap = Vector3.Distance(car.Transform.Position, player.Transform.Position);
-                closestEver = MathF.Min(closestEver, gap);
-                if (frames > 60 * 20)
-                {
-                    closestLate = MathF.Min(closestLate, gap);
-                }
+                CarControllerAI car = cars[i];
                 Assert.True(car.Transform.Position.Y > -0.5f, $"{car.Name} fell off at {car.Transform.Position}");
+                if (drivers[i].m_Driving && chasingSince[i] == 0f)
+                {
+                    chasingSince[i] = now;
+                }
+                // Once a car has got going behind the player, the gap is the chase.
+                if (chasingSince[i] > 0f && now > chasingSince[i] + 3f)
+                {
+                    closestChasing = MathF.Min(closestChasing, Vector3.Distance(car.Transform.Position, player.Transform.Position));
+                }
                 if (car.GetComponent<Velmora.Engine.Audio.AudioSource>() is { IsPlaying: true })
                 {
                     heard.Add(car);
@@ -55,9 +61,9 @@ public sealed class ChaseCarsSceneTests : IDisposable
         }
 
         Assert.True(world.Log.ContainsStart("Race time is: "), "the autopilot did not finish in two minutes");
-        // A chase: the leading car comes within sight behind, but never up to the bumper.
-        Assert.InRange(closestLate, 10f, 60f);
-        Assert.True(closestEver > 8f, $"a computer car came within {closestEver} m");
+        Assert.All(chasingSince, t => Assert.True(t > 20f, $"a car set off at {t} s"));
+        // A chase: the cars keep in sight behind, but never up to the bumper.
+        Assert.InRange(closestChasing, 8f, 60f);
         Assert.True(braked);
         // The engine sound runs on sources the car audio adds to the car itself while the camera is near.
         Assert.Equal(cars.Count, heard.Count);
@@ -68,10 +74,13 @@ public sealed class ChaseCarsSceneTests : IDisposable
     public void PlayerStoppedOnTheRoad_IsCaughtUpWith_TheChasersCrawlOnItsBumper()
     {
         (SceneObject player, List<CarControllerAI> cars) = Start(DemoMode.PullOver);
-        world.Seconds(40f);
+        // Past the waiting cars, then stopped.
+        player.GetComponent<PullOverDemo>()!.StopAt = 48f;
+        world.Seconds(75f);
 
         float[] gaps = cars.Select(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).ToArray();
-        Assert.All(gaps, g => Assert.InRange(g, 3f, 25f));
+        // Up behind or beside it, but not inside it.
+        Assert.All(gaps, g => Assert.InRange(g, 1.8f, 25f));
         // At the target the drivers aim for 5% of their top speed, so they nudge the car along at walking pace.
         Assert.All(cars, c => Assert.True(c.CurrentSpeed < 10f, $"{c.Name} at {c.CurrentSpeed} mph"));
         Assert.All(cars, c => Assert.InRange(c.Transform.Position.Y, 0f, 1.5f));

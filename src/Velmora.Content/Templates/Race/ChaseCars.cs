@@ -8,7 +8,10 @@ using Velmora.Game.Race;
 
 namespace Velmora.Content.Templates.Race;
 
-/// <summary>The computer cars of a race scene, each on the road where the track puts it, chasing the player once the race is under way.</summary>
+/// <summary>
+/// The computer cars of a race scene, each on the road where the track puts it, chasing the player once the race is
+/// under way or once the player has passed it.
+/// </summary>
 public static class ChaseCars
 {
     /// <summary>Places every computer car of the description; returns their drivers in order.</summary>
@@ -32,9 +35,16 @@ public static class ChaseCars
             lead.lead = car.Lead;
             target.Transform.SetPositionAndRotation(path.PointAt(at + car.Lead), path.RotationAt(at + car.Lead));
 
-            DelayedCallbacks start = target.AddComponent<DelayedCallbacks>();
-            start.Delay = car.StartAfter;
-            start.Callbacks.Add(driver.SetTarget, target.Transform, "CarAIControl.SetTarget");
+            if (car.WaitForPlayer)
+            {
+                lead.waitingDriver = driver;
+            }
+            else
+            {
+                DelayedCallbacks start = target.AddComponent<DelayedCallbacks>();
+                start.Delay = car.StartAfter;
+                start.Callbacks.Add(driver.SetTarget, target.Transform, "CarAIControl.SetTarget");
+            }
             drivers.Add(driver);
         }
         return drivers;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
+using Velmora.Game.AI;
 using Velmora.Game.Race;
 
 namespace Velmora.Content.Templates.Race;
@@ -14,6 +15,9 @@ public sealed class ChaseLead : Component
     public TrackLine? track;
     public Transform? chaser;
     public Transform? quarry;
+
+    /// <summary>The driver set off when the player passes it; none when it is started some other way.</summary>
+    public CarAIControl? waitingDriver;
 
     /// <summary>How far ahead of the chaser the point runs on a straight, in metres.</summary>
     public float lead = 55f;
@@ -30,6 +34,11 @@ public sealed class ChaseLead : Component
         }
         chaserIndex = Nearest(points, chaser!.Position, chaserIndex);
         quarryIndex = Nearest(points, quarry!.Position, quarryIndex);
+        if (waitingDriver is not null && quarryIndex >= chaserIndex)
+        {
+            waitingDriver.SetTarget(Transform);
+            waitingDriver = null;
+        }
         int ahead = Ahead(points, chaserIndex, lead);
         // In a bend the point comes closer, so a driver that slows near its target slows for the bend.
         float bend = MathX.Angle(Direction(points, chaserIndex), Direction(points, ahead));
