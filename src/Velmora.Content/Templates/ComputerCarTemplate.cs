@@ -81,6 +81,9 @@ public static class ComputerCarTemplate
         // Heard from nearer than the player's own car: the ones waiting up the road stay quiet until it comes.
         audio.maxRolloffDistance = 150f;
 
+        // A car knocked onto its side or roof in a tangle is put back on its wheels, as the player's is.
+        root.AddComponent<CarSelfRighting>();
+
         CarAIControl driver = root.AddComponent<CarAIControl>();
         // Slows as its target comes near: the chase point closes in at bends, and the player's car at the end.
         driver.m_BrakeCondition = BrakeCondition.TargetDistance;
