@@ -26,7 +26,7 @@ public static partial class RaceScenes
         RaceSetup setup = BuildShared(runtime, options, style);
         RaceHud hud = setup.Hud;
         GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
-        WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
+        WireLegacyButtons(hud, manager, MapScene.Name);
         BuildMedalPanel(runtime, hud, manager);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
         modeControls.preferences = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
@@ -51,6 +51,7 @@ public static partial class RaceScenes
         }
 
         FinishShared(setup, options, manager.CheckLife);
+        AddStory(setup, null);
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)
