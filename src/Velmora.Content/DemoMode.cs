@@ -13,4 +13,7 @@ public enum DemoMode
 
     /// <summary>An obstacle stands in the car's way a few seconds in: the crash and the game over.</summary>
     Crash,
+
+    /// <summary>The car brakes to a stop on the road and stays there.</summary>
+    PullOver,
 }

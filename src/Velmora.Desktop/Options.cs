@@ -28,6 +28,7 @@ public sealed class Options
 
     /// <summary>The control mode to race in, over the saved choice.</summary>
     public ControlMode? Controls { get; set; }
+    public bool ShowNavMesh { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -92,6 +93,9 @@ public sealed class Options
                     break;
                 case "--autopilot":
                     o.Autopilot = true;
+                    break;
+                case "--navmesh":
+                    o.ShowNavMesh = true;
                     break;
                 case "--demo":
                     if (Next() is string mode)
@@ -158,6 +162,8 @@ public sealed class Options
           --demo pause        autopilot, and press the pause button four seconds in
           --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
           --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
+          --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
+          --navmesh           draw the navigation mesh and the police car's path
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

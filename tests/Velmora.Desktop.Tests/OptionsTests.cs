@@ -27,7 +27,7 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
-        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, not 'nonsense'" },
+        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, pullover, not 'nonsense'" },
         { ["--controls", "joystick"], "--controls needs one of sliders, tap, tilt, keys, not 'joystick'" },
         { ["--seconds"], "--seconds needs a value" },
         { ["--bogus"], "unknown option --bogus" },
