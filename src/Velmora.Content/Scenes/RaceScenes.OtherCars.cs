@@ -13,7 +13,7 @@ public static partial class RaceScenes
         Runtime runtime = setup.Runtime;
         if (description.PoliceChase is PoliceChaseDescription police)
         {
-            setup.Police = PoliceChase.Build(runtime, setup.Canvas, setup.Track.Path, police, setup.Car, setup.Driver, setup.Hud.Clock);
+            setup.Police = PoliceChase.Build(runtime, setup.Canvas, setup.Track.Path, police, setup.Car, setup.Driver, setup.Hud.Clock, setup.Hud.StartSignal);
         }
         if (description.ChaseCars.Count > 0)
         {

@@ -164,7 +164,12 @@ public static partial class RaceScenes
     {
         Runtime runtime = setup.Runtime;
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
-        Hazards.ListenForDestruction(runtime, checkLife);
+        GameEventListener wreck = Hazards.ListenForDestruction(runtime, checkLife);
+        if (setup.Police is { } police)
+        {
+            // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
+            wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
+        }
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Velmora.Content.Scenes;
+using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Navigation;
 using Velmora.Game.AI;
@@ -62,7 +64,8 @@ public sealed class PoliceChaseSceneTests : IDisposable
     public void PlayerStoppedOnTheRoad_IsCaught_TheCaptureListRuns_AndThreeSecondsLaterTheRestart()
     {
         PoliceCarAI police = Start(new ContentOptions { Autopilot = true, Demo = DemoMode.PullOver });
-        CarUserControl driver = world.Runtime.FindComponent<CarUserControl>()!;
+        // The driver input is disabled until "GO!!!", so it is found on the car.
+        CarUserControl driver = world.Runtime.Find("PlayerCar")!.GetComponent<CarUserControl>()!;
         Timers clock = world.Runtime.FindComponent<Timers>()!;
         bool sawGaugeAndBubble = false;
         for (int frame = 0; frame < 60 * 40 && events.Count == 0; frame++)
@@ -89,6 +92,32 @@ public sealed class PoliceChaseSceneTests : IDisposable
         PoliceCarAI again = world.Runtime.FindComponent<PoliceCarAI>()!;
         Assert.NotSame(police, again);
         Assert.False(again.text!.ActiveSelf);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void InARaceLoadedLater_ThePoliceWaitForGo_AsTheCarDoes()
+    {
+        Start(new ContentOptions());
+        world.Seconds(6f);
+        // The game time is past the wait: the race loaded now would be chased at once.
+        world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
+        world.Frame();
+        PoliceCarAI police = world.Runtime.FindComponent<PoliceCarAI>()!;
+        police.PoliceCarEvent.Add(() => events.Add(("capture", world.Runtime.Time.GameTime)), "Test.Capture");
+        StartSignal start = world.Runtime.FindComponent<StartSignal>()!;
+        Vector3 waiting = police.Transform.Position;
+        int frames = 0;
+        while (!start.Fired && frames++ < 60 * 10)
+        {
+            world.Frame();
+            Assert.Equal(waiting, police.Transform.Position);
+        }
+
+        Assert.True(start.Fired, "no GO");
+        world.Seconds(1f);
+        Assert.True(Vector3.Distance(waiting, police.Transform.Position) > 1f, "the police did not set off at GO");
+        Assert.Empty(events);
         Assert.Empty(world.Errors);
     }
 }

@@ -28,7 +28,7 @@ public static class PoliceChase
     private static readonly Color Blue = Color.Hex("#2979FF");
 
     /// <summary>Builds the chase; the scene binds the restart reactions to its race manager.</summary>
-    public static PoliceCarAI Build(Runtime runtime, SceneObject canvas, TrackPath path, PoliceChaseDescription description, SceneObject playerCar, CarUserControl driver, Timers clock)
+    public static PoliceCarAI Build(Runtime runtime, SceneObject canvas, TrackPath path, PoliceChaseDescription description, SceneObject playerCar, CarUserControl driver, Timers clock, StartSignal start)
     {
         AddSurface(runtime);
         PoliceCarAI police = PoliceCarTemplate.Build(runtime);
@@ -38,6 +38,10 @@ public static class PoliceChase
         agent.Speed = description.Speed;
         agent.Acceleration = description.Acceleration;
         agent.AngularSpeed = description.AngularSpeed;
+        // Held until "GO!!!" as the player's car is: in a race loaded later in the run the wait is already over, and
+        // the police would otherwise catch the car standing at the start.
+        agent.IsStopped = true;
+        start.Callbacks.Add(() => agent.IsStopped = false, "NavMeshAgent.isStopped");
 
         police.CarMain = playerCar;
         police.WaitingTime = description.WaitingTime;
