@@ -138,7 +138,7 @@ public sealed class Options
     public const string Usage = """
         velmora [options]
           --headless          run the real game loop without a window
-          --scene NAME        start in this scene instead of the first one
+          --scene NAME        start in this scene instead of the boot scene
           --seconds S         stop after S seconds of game loop (headless default 10; window: until closed)
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)

@@ -51,8 +51,8 @@ public static class Program
             }
             return 0;
         }
-        string? first = options.Scene ?? runtime.Scenes.Names.FirstOrDefault();
-        if (first is null || !runtime.Scenes.Exists(first))
+        string first = FirstScene(options);
+        if (!runtime.Scenes.Exists(first))
         {
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
@@ -71,4 +71,7 @@ public static class Program
         }
         return WindowHost.Run(runtime, options);
     }
+
+    /// <summary>The scene the command line names, or the game's front door.</summary>
+    public static string FirstScene(Options options) => options.Scene ?? GameContent.StartScene;
 }

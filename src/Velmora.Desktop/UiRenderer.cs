@@ -17,10 +17,14 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static partial class UiRenderer
 {
+    // Read once a draw, so that every colour conversion below can apply the player's palette without a parameter.
+    private static bool safePalette;
+
     /// <summary>Lays the UI out for the window and draws it; textures come from the scene renderer's library when given.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight, TextureLibrary? textures = null)
     {
         UiSystem ui = runtime.Ui;
+        safePalette = ui.SafePalette;
         ui.Layout(screenWidth, screenHeight);
         ReadOnlySpan<UiDrawEntry> list = ui.DrawList;
         for (int i = 0; i < list.Length; i++)
@@ -125,7 +129,16 @@ internal static partial class UiRenderer
 
     private static Rectangle ToRay(in UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static RayColor ToRay(EngineColor c, float alpha) => new(
+    private static RayColor ToRay(EngineColor c, float alpha)
+    {
+        if (safePalette)
+        {
+            c = UiPalette.ColourBlindSafe(c);
+        }
+        return ToRayColor(c, alpha);
+    }
+
+    private static RayColor ToRayColor(EngineColor c, float alpha) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),

@@ -54,6 +54,26 @@ public static class WindowHost
         return result;
     }
 
+    private static void ApplyDisplay(Engine.Rendering.DisplayMode mode)
+    {
+        if (mode.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (!mode.FullScreen)
+        {
+            Raylib.SetWindowSize(mode.Width, mode.Height);
+        }
+        if (mode.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
@@ -63,9 +83,16 @@ public static class WindowHost
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
+        int displayVersion = 0;
         var tilt = new PlayedTilt();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
+            // Captures keep the size they were asked for; a played game follows the player's display settings.
+            if (!shots.Active && runtime.Display.Version != displayVersion)
+            {
+                displayVersion = runtime.Display.Version;
+                ApplyDisplay(runtime.Display);
+            }
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {

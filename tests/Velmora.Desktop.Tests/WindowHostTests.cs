@@ -47,7 +47,7 @@ public class WindowHostTests
     }
 
     [SkippableFact]
-    public void MainMenuFrame_ShowsTheTitle_BothRaceButtons_AndTheNeonFloor()
+    public void MainMenuFrame_ShowsTheTitle_ItsFirstAndLastButtons_AndTheNeonFloor()
     {
         GameProcess.RequireDisplay();
         using var folder = new TempFolder();
@@ -59,10 +59,10 @@ public class WindowHostTests
         using var frame = new Frame(path);
         // The magenta title across the top.
         Assert.True(frame.Share(0.27f, 0.06f, 0.73f, 0.17f, Frame.Magenta) > 0.25f, frame.Describe(0.27f, 0.06f, 0.73f, 0.17f));
-        // Each race button's light caption on its dark plate.
-        foreach ((float top, float bottom) in new[] { (0.44f, 0.50f), (0.57f, 0.63f) })
+        // The light captions of the first button (PLAY) and the last (QUIT) on their dark plates.
+        foreach ((float top, float bottom) in new[] { (0.27f, 0.31f), (0.79f, 0.82f) })
         {
-            Assert.True(frame.Share(0.38f, top, 0.62f, bottom, Frame.White) > 0.1f, frame.Describe(0.38f, top, 0.62f, bottom));
+            Assert.True(frame.Share(0.46f, top, 0.54f, bottom, Frame.White) > 0.1f, frame.Describe(0.46f, top, 0.54f, bottom));
         }
         // The grid's magenta lines on the floor.
         Assert.True(frame.Share(0f, 0.7f, 1f, 1f, Frame.Magenta) > 0.03f, frame.Describe(0f, 0.7f, 1f, 1f));

@@ -27,6 +27,7 @@ public static partial class RaceScenes
     {
         runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, SunsetStripStyle));
         runtime.Scenes.Register(MidnightRun, rt => BuildLegacyRace(rt, options, MidnightRunStyle));
+        runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
     /// <summary>What sets one race scene apart from another before the race rules are wired.</summary>
@@ -128,7 +129,7 @@ public static partial class RaceScenes
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
-        // Escape does what the pause button does, whichever manager the button is wired to.
+        // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
         KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
@@ -169,10 +170,12 @@ public static partial class RaceScenes
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
+        SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
         // Panels draw over the race controls built after them, and the loading screen over everything.
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 

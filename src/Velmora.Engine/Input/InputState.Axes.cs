@@ -88,24 +88,30 @@ public sealed partial class InputState
 
     private void AdvanceAxes(float delta)
     {
+        AdvanceActions();
         horizontal.Advance(KeyDirection(horizontal), delta);
         vertical.Advance(KeyDirection(vertical), delta);
         jump.Advance(KeyDirection(jump), delta);
-        horizontal.PadValue = StrongestPadAxis(GamepadAxis.LeftX, StickDeadZone);
+        horizontal.PadValue = Curve(StrongestPadAxis(GamepadAxis.LeftX, StickDeadZone), horizontal.Response);
         // Right trigger drives, left trigger brakes; the stick's forward push counts too.
         float triggers = StrongestPadAxis(GamepadAxis.RightTrigger, 0.05f) - StrongestPadAxis(GamepadAxis.LeftTrigger, 0.05f);
         vertical.PadValue = Strongest(StrongestPadAxis(GamepadAxis.LeftY, StickDeadZone), triggers);
-        jump.PadValue = AnyPadButton(GamepadButton.A) ? 1f : 0f;
+        // A bound action carries the pad button itself, so that rebinding it frees A.
+        jump.PadValue = jump.PositiveAction is null && AnyPadButton(GamepadButton.A) ? 1f : 0f;
     }
+
+    // A response above 1 bends the stick's travel so that full lock comes sooner; 1 leaves it straight.
+    private static float Curve(float v, float response) =>
+        response == 1f || v == 0f ? v : MathF.CopySign(MathF.Pow(MathF.Abs(v), 1f / response), v);
 
     private float KeyDirection(VirtualAxis axis)
     {
         float d = 0f;
-        if (AnyHeld(axis.Positive))
+        if (axis.PositiveAction is InputAction up ? up.Held : AnyHeld(axis.Positive))
         {
             d += 1f;
         }
-        if (AnyHeld(axis.Negative))
+        if (axis.NegativeAction is InputAction down ? down.Held : AnyHeld(axis.Negative))
         {
             d -= 1f;
         }

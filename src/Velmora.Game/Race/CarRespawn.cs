@@ -3,6 +3,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
+using Velmora.Game.Frontend;
 using Velmora.Game.State;
 using Velmora.Game.Vehicle;
 
@@ -80,8 +81,10 @@ public sealed class CarRespawn : Component
     protected override void OnFrame()
     {
         InputState input = Runtime.Input;
-        bool pressed = input.GetKeyDown(key);
-        for (int pad = 0; pad < InputState.MaxGamepads && !pressed; pad++)
+        // The player's respawn binding, where there is one, stands in for the key and button.
+        bool bound = input.HasAction(DriveActions.Respawn);
+        bool pressed = bound ? input.GetActionDown(DriveActions.Respawn) : input.GetKeyDown(key);
+        for (int pad = 0; pad < InputState.MaxGamepads && !pressed && !bound; pad++)
         {
             pressed = input.GetGamepadButtonDown(pad, padButton);
         }

@@ -22,4 +22,17 @@ public static class ControlModes
 
     /// <summary>Whether the mode has the brake and reverse control on screen: tap and tilt have no other way to brake.</summary>
     public static bool ShowsBrakeReverse(ControlMode mode) => mode is ControlMode.Tap or ControlMode.Tilt;
+
+    /// <summary>Writes a mode into the preferences as the driver input's own control choice would, outside a race.</summary>
+    public static void Write(PlayerPreferences preferences, ControlMode mode)
+    {
+        if (mode == ControlMode.Sliders)
+        {
+            preferences.EnableJoystick = true;
+            return;
+        }
+        preferences.EnableJoystick = false;
+        preferences.EnableAccelerometer = mode != ControlMode.Keys;
+        preferences.EnableTouch = mode == ControlMode.Tap;
+    }
 }

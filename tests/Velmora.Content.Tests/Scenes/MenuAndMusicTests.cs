@@ -13,9 +13,10 @@ public sealed class MenuAndMusicTests
     private static TestWorld Load(string scene) => ContentWorld.Load(scene, frames: 1);
 
     [Fact]
-    public void MainMenu_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
+    public void MainMenuLevelList_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
     {
         TestWorld world = Load(MenuScenes.MainMenu);
+        world.Runtime.Find("Play")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         Assert.Equal("SUNSET STRIP", world.Runtime.Find("Race0Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal("MIDNIGHT RUN", world.Runtime.Find("Race1Caption")!.GetComponent<Label>()!.Text);
 

@@ -20,6 +20,15 @@ public static class RaceAssets
     public const string StarsTotal = "StarsTotal";
     public const string Crystals = "Crystals";
 
+    public const string ShowTutorial = "ShowTutorial";
+    public const string GameSettings = "GameSettings";
+    public const string MapLevel00 = "MapLevel00";
+    public const string MapLevel01 = "MapLevel01";
+    public const string MapLevelTutorial = "MapLevelTutorial";
+
+    /// <summary>The older crystal map's levels and its selection channel.</summary>
+    public const string OldLevel00 = "OldLevel00", OldLevel01 = "OldLevel01", OldLevelSelected = "OldLevelSelected";
+
     /// <summary>The car's destruction channel.</summary>
     public const string CarDestroyed = "CarDestroyed";
 
