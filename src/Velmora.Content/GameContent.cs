@@ -21,5 +21,6 @@ public static class GameContent
         Scenes.BootScene.Register(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
+        Scenes.LeaderboardScene.Register(runtime);
     }
 }

@@ -7,6 +7,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
+using Velmora.Game.Online;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -129,6 +130,20 @@ public static partial class MenuScenes
         Label keys = HudStyle.Text(runtime, main, "MenuKeys", "ARROWS / D-PAD MOVE    ENTER / A CHOOSE    ESC / B BACK", 16f, Palette.Cyan);
         HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
         keys.Bold = false;
+
+        // Kept across loads: a login lasts the whole run, like the leaderboard list it fills.
+        if (runtime.FindComponent<BackendServices>() is null)
+        {
+            SceneObject online = runtime.CreateObject("Online");
+            runtime.KeepAcrossLoads(online);
+            BackendServices services = online.AddComponent<BackendServices>();
+            services.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
+            online.AddComponent<OnlineSync>().services = services;
+        }
+        else
+        {
+            runtime.FindComponent<OnlineSync>()!.Restart();
+        }
 
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);

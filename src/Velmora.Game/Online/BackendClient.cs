@@ -16,8 +16,12 @@ public sealed class BackendClient(IBackendTransport transport, MainThreadQueue m
 
     private int inFlight;
 
-    public void LoginWithPlatformAccount(bool createAccount, string titleId, Action onSuccess, Action<BackendError> onFailure) =>
-        Send(cancel => transport.LoginAsync(accountId(), titleId, createAccount, cancel), onSuccess, onFailure);
+    public void LoginWithPlatformAccount(bool createAccount, string titleId, Action onSuccess, Action<BackendError> onFailure)
+    {
+        // Read here, on the game's thread, where the account's asset lives.
+        string account = accountId();
+        Send(cancel => transport.LoginAsync(account, titleId, createAccount, cancel), onSuccess, onFailure);
+    }
 
     public void UpdateUserTitleDisplayName(string displayName, Action onSuccess, Action<BackendError> onFailure) =>
         Send(cancel => transport.SetDisplayNameAsync(displayName, cancel), onSuccess, onFailure);
