@@ -1,5 +1,7 @@
 using Velmora.Engine.Core;
+using Velmora.Content.Templates.Race;
 using Velmora.Game.Online;
+using Velmora.Game.State;
 
 namespace Velmora.Content;
 
@@ -10,6 +12,22 @@ namespace Velmora.Content;
 public sealed class OnlineSync : Component
 {
     public BackendServices? services;
+
+    /// <summary>The run's one backend object, kept across loads: a login lasts the whole run, like the board it fills.</summary>
+    public static OnlineSync Ensure(Runtime runtime)
+    {
+        if (runtime.FindComponent<OnlineSync>() is { } existing)
+        {
+            return existing;
+        }
+        SceneObject online = runtime.CreateObject("Online");
+        runtime.KeepAcrossLoads(online);
+        BackendServices services = online.AddComponent<BackendServices>();
+        services.playerData = runtime.Assets.Get<PlayerData>(RaceAssets.PlayerData);
+        OnlineSync sync = online.AddComponent<OnlineSync>();
+        sync.services = services;
+        return sync;
+    }
     private bool sent;
 
     protected override void OnStart()
@@ -19,6 +37,11 @@ public sealed class OnlineSync : Component
         {
             sent = true;
             return;
+        }
+        // The name chosen in the online settings is the one the board shows; the saved one is read by now.
+        if (Runtime.Services.Get<BackendSettings>() is { DisplayName.Length: > 0 } settings && services.playerData?.playerName is { } name)
+        {
+            name.Value = settings.DisplayName;
         }
         if (services.loggedIn)
         {

@@ -48,6 +48,9 @@ public static class LeaderboardScene
             ui.list.Add(row);
         }
 
+        page.AddComponent<BoardReload>().playerData = ui.playerData;
+        OnlineSync.Ensure(runtime);
+
         Button back = HudStyle.Button(runtime, page, "LeaderboardBack", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 58f), Palette.Magenta);
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         back.OnClick.Add(() => runtime.Scenes.Load(MenuScenes.MainMenu), "Leaderboard.Back");

@@ -131,19 +131,7 @@ public static partial class MenuScenes
         HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
         keys.Bold = false;
 
-        // Kept across loads: a login lasts the whole run, like the leaderboard list it fills.
-        if (runtime.FindComponent<BackendServices>() is null)
-        {
-            SceneObject online = runtime.CreateObject("Online");
-            runtime.KeepAcrossLoads(online);
-            BackendServices services = online.AddComponent<BackendServices>();
-            services.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
-            online.AddComponent<OnlineSync>().services = services;
-        }
-        else
-        {
-            runtime.FindComponent<OnlineSync>()!.Restart();
-        }
+        OnlineSync.Ensure(runtime).Restart();
 
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);

@@ -65,6 +65,7 @@ public static class OnlineSetup
             transport = new EmbeddedBackendTransport(new GameBackend(store, new BackendOptions { TitleId = settings.TitleId }, TimeProvider.System));
         }
         runtime.Services.Set(new BackendClient(transport, runtime.MainThread, () => AccountId(player)));
+
         return store;
     }
 

@@ -8,4 +8,7 @@ public sealed class BackendSettings
 
     /// <summary>The server's address; empty means the backend that runs inside the game.</summary>
     public string ServerAddress { get; set; } = string.Empty;
+
+    /// <summary>The name the player races under on the board; when set it replaces the player record's name.</summary>
+    public string DisplayName { get; set; } = string.Empty;
 }
