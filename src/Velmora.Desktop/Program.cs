@@ -57,6 +57,7 @@ public static class Program
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
         }
+        runtime.Services.Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
         Online.OnlineSetup.Install(runtime, runtime.Assets.Get<Velmora.Game.State.PlayerData>(Velmora.Content.Templates.Race.RaceAssets.PlayerData));
         runtime.Scenes.LoadNow(first);
         if (options.Headless)

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.Frontend;
 using Velmora.Game.Online;
 using Velmora.Game.Presentation;
@@ -132,6 +133,7 @@ public static partial class MenuScenes
         keys.Bold = false;
 
         OnlineSync.Ensure(runtime).Restart();
+        BuildAdvertButton(runtime, main);
 
         SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
@@ -139,6 +141,26 @@ public static partial class MenuScenes
         settings.Root.Transform.SetAsLastSibling();
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // Bonus points for a promotional clip watched to the end.
+    private static void BuildAdvertButton(Runtime runtime, SceneObject main)
+    {
+        AssetCatalog assets = runtime.Assets;
+        SceneObject adverts = runtime.CreateObject("Adverts");
+        AdsManager manager = adverts.AddComponent<AdsManager>();
+        manager.adsSetup = assets.Get<AdsSetup>(RaceAssets.AdsSetup);
+        manager.adsData = assets.Get<AdsData>(RaceAssets.AdsData);
+        RewardedAdService service = adverts.AddComponent<RewardedAdService>();
+        service.PointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        service.StarsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
+        service.Points = assets.Get<FloatVariable>(RaceAssets.RacePoints);
+        service.multiplier = 1;
+        service.gameId = "velmora-desktop";
+        service.testMode = runtime.Services.Get<BackendSettings>()?.AdvertTestMode ?? false;
+        Button watch = HudStyle.Button(runtime, main, "WatchAdvert", "WATCH: +500 POINTS", new Vector2(1f, 0f), new Vector2(-20f, 70f), new Vector2(330f, 54f), Palette.Sun);
+        watch.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        watch.OnClick.Add(() => manager.ShowAds(1), "AdsManager.ShowAds");
     }
 
     private static void BuildBackdrop(Runtime runtime)

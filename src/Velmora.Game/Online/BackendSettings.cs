@@ -11,4 +11,7 @@ public sealed class BackendSettings
 
     /// <summary>The name the player races under on the board; when set it replaces the player record's name.</summary>
     public string DisplayName { get; set; } = string.Empty;
+
+    /// <summary>Whether adverts are shown as test adverts.</summary>
+    public bool AdvertTestMode { get; set; }
 }
