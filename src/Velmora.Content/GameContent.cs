@@ -22,5 +22,8 @@ public static class GameContent
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
         Scenes.LeaderboardScene.Register(runtime);
+        Scenes.MapScene.Register(runtime);
+        Scenes.AchievementsScene.Register(runtime);
+        LocalServices.Install(runtime);
     }
 }

@@ -1,5 +1,6 @@
-using Velmora.Engine.Core;
 using Velmora.Content.Templates.Race;
+using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Game.Online;
 using Velmora.Game.State;
 
@@ -33,13 +34,13 @@ public sealed class OnlineSync : Component
     protected override void OnStart()
     {
         // A host that gave no backend (tests, tools) has nothing to log in to.
-        if (services is null || Runtime.Services.Get<BackendClient>() is null)
+        if (services is null || PlatformServices.Of(Runtime).Get<BackendClient>() is null)
         {
             sent = true;
             return;
         }
         // The name chosen in the online settings is the one the board shows; the saved one is read by now.
-        if (Runtime.Services.Get<BackendSettings>() is { DisplayName.Length: > 0 } settings && services.playerData?.playerName is { } name)
+        if (PlatformServices.Of(Runtime).Get<BackendSettings>() is { DisplayName.Length: > 0 } settings && services.playerData?.playerName is { } name)
         {
             name.Value = settings.DisplayName;
         }
@@ -55,7 +56,7 @@ public sealed class OnlineSync : Component
 
     protected override void OnFrame()
     {
-        if (!sent && services is { loggedIn: true } && Runtime.Services.Get<BackendClient>() is not null)
+        if (!sent && services is { loggedIn: true } && PlatformServices.Of(Runtime).Get<BackendClient>() is not null)
         {
             Send();
         }

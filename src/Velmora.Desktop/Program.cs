@@ -1,6 +1,7 @@
 using Velmora.Content;
 using Velmora.Content.Demo;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
@@ -40,7 +41,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)
@@ -57,7 +58,7 @@ public static class Program
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
         }
-        runtime.Services.Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
+        PlatformServices.Of(runtime).Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
         Online.OnlineSetup.Install(runtime, runtime.Assets.Get<Velmora.Game.State.PlayerData>(Velmora.Content.Templates.Race.RaceAssets.PlayerData));
         runtime.Scenes.LoadNow(first);
         if (options.Headless)

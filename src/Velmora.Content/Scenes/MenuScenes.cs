@@ -5,6 +5,7 @@ using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Services;
 using Velmora.Engine.UI;
 using Velmora.Game.Ads;
 using Velmora.Game.Frontend;
@@ -112,6 +113,14 @@ public static partial class MenuScenes
             settings.Open(() => menu.BackToMain("Settings"));
         });
         MainButton(menu, "Quit", "QUIT", Palette.Violet, runtime.RequestQuit);
+        // The achievements stand in the corner, so the column keeps its rows; in the focus order they come before Quit.
+        Button achievements = HudStyle.Button(runtime, main, "Achievements", "ACHIEVEMENTS", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(260f, 50f), Palette.Sun);
+        SocialServices social = runtime.CreateObject("SocialServices").AddComponent<SocialServices>();
+        PlayerData player = assets.Get<PlayerData>("PlayerData");
+        social.PlayerName = player.playerName;
+        social.PlayerId = player.playerId;
+        achievements.OnClick.Add(social.ShowUI, "SocialServices.ShowUI");
+        menu.MainButtons.Insert(menu.MainButtons.Count - 1, achievements);
 
         MainMenuController controller = main.AddComponent<MainMenuController>();
         controller.playButton = play;
@@ -157,7 +166,7 @@ public static partial class MenuScenes
         service.Points = assets.Get<FloatVariable>(RaceAssets.RacePoints);
         service.multiplier = 1;
         service.gameId = "velmora-desktop";
-        service.testMode = runtime.Services.Get<BackendSettings>()?.AdvertTestMode ?? false;
+        service.testMode = PlatformServices.Of(runtime).Get<BackendSettings>()?.AdvertTestMode ?? false;
         Button watch = HudStyle.Button(runtime, main, "WatchAdvert", "WATCH: +500 POINTS", new Vector2(1f, 0f), new Vector2(-20f, 70f), new Vector2(330f, 54f), Palette.Sun);
         watch.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         watch.OnClick.Add(() => manager.ShowAds(1), "AdsManager.ShowAds");

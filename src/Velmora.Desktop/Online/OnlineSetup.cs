@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Velmora.Backend.Core;
@@ -38,7 +39,7 @@ public static class OnlineSetup
     public static BackendStore? Install(Runtime runtime, PlayerData? player)
     {
         var settings = ReadSettings(runtime.DataFolder, runtime.Log);
-        runtime.Services.Set(settings);
+        PlatformServices.Of(runtime).Set(settings);
         IBackendTransport transport;
         BackendStore? store = null;
         if (Uri.TryCreate(settings.ServerAddress, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
@@ -64,7 +65,7 @@ public static class OnlineSetup
             }
             transport = new EmbeddedBackendTransport(new GameBackend(store, new BackendOptions { TitleId = settings.TitleId }, TimeProvider.System));
         }
-        runtime.Services.Set(new BackendClient(transport, runtime.MainThread, () => AccountId(player)));
+        PlatformServices.Of(runtime).Set(new BackendClient(transport, runtime.MainThread, () => AccountId(player)));
 
         return store;
     }

@@ -31,9 +31,6 @@ public sealed partial class Runtime
     /// <summary>Calls from other threads, run at the start of each frame.</summary>
     public MainThreadQueue MainThread { get; }
 
-    /// <summary>Outside services the host provides.</summary>
-    public HostServices Services { get; } = new();
-
     /// <summary>Where the engine and components write their lines.</summary>
     public Log Log { get; }
 

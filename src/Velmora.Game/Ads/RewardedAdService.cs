@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Game.State;
@@ -88,7 +89,7 @@ public sealed class RewardedAdService : Component, IAdvertisingListener
 
     protected override void OnStart()
     {
-        advertising = Runtime.Services.Get<IAdvertising>();
+        advertising = PlatformServices.Of(Runtime).Get<IAdvertising>();
         if (advertising is null)
         {
             Log.Info("No advertising service: rewarded adverts are off");

@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
@@ -17,9 +18,9 @@ public sealed class BackendServices : Component
     public int version;
     public int maxResultsCount = 10;
 
-    private BackendClient? Client => Runtime.Services.Get<BackendClient>();
+    private BackendClient? Client => PlatformServices.Of(Runtime).Get<BackendClient>();
 
-    private BackendSettings Settings => Runtime.Services.Get<BackendSettings>() ?? new BackendSettings();
+    private BackendSettings Settings => PlatformServices.Of(Runtime).Get<BackendSettings>() ?? new BackendSettings();
 
     public void SocialLoggin() => Setup();
 

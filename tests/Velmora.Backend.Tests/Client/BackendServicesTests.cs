@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using System.Diagnostics;
 using System.Net.Http.Json;
 using Velmora.Engine.Core;
@@ -139,8 +140,8 @@ public class BackendServicesTests(LoopbackServer loopback) : IClassFixture<Loopb
     {
         var world = new TestWorld();
         var http = new HttpClient { BaseAddress = address ?? loopback.Server.Address, Timeout = TimeSpan.FromSeconds(10) };
-        world.Runtime.Services.Set(new BackendClient(new HttpBackendTransport(http), world.Runtime.MainThread, () => account));
-        world.Runtime.Services.Set(new BackendSettings { TitleId = "VELMORA" });
+        PlatformServices.Of(world.Runtime).Set(new BackendClient(new HttpBackendTransport(http), world.Runtime.MainThread, () => account));
+        PlatformServices.Of(world.Runtime).Set(new BackendSettings { TitleId = "VELMORA" });
         player = new PlayerData
         {
             playerName = new StringVariable { Value = "Player One" },

@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using Velmora.Content.Ads;
 using Velmora.Content.Scenes;
 using Velmora.Content.Templates.Race;
@@ -67,7 +68,7 @@ public class PromoClipAdvertisingTests
     {
         var world = ContentWorld.Installed();
         var ads = new PromoClipAdvertising(world.Runtime) { Duration = 4f };
-        world.Runtime.Services.Set<IAdvertising>(ads);
+        PlatformServices.Of(world.Runtime).Set<IAdvertising>(ads);
         world.Runtime.Scenes.LoadNow(MenuScenes.MainMenu);
         world.Frames(2);
         return (world, ads, world.Runtime.FindComponent<RewardedAdService>()!);

@@ -1,3 +1,4 @@
+using Velmora.Engine.Services;
 using Velmora.Engine.Core;
 using Velmora.Game.Ads;
 using Velmora.Game.State;
@@ -137,7 +138,7 @@ public class RewardedAdServiceTests
     {
         var world = new TestWorld();
         var ads = new FakeAdvertising();
-        world.Runtime.Services.Set<IAdvertising>(ads);
+        PlatformServices.Of(world.Runtime).Set<IAdvertising>(ads);
         var setup = new AdsSetup { LevelPlayed = 3, LevelRestarted = 2, Points = 50f, Stars = 3 };
         SceneObject o = world.Create("Ads");
         var manager = o.AddComponent<AdsManager>();
