@@ -1,9 +1,9 @@
-using Velmora.Engine.Services;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Velmora.Backend.Core;
 using Velmora.Backend.Core.Storage;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Game.Online;
 using Velmora.Game.State;
 

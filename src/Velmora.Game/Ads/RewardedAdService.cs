@@ -1,6 +1,6 @@
-using Velmora.Engine.Services;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Services;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Ads;

@@ -1,7 +1,7 @@
-using Velmora.Engine.Services;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Services;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Online;

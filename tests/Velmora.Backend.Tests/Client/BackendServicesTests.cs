@@ -1,7 +1,7 @@
-using Velmora.Engine.Services;
 using System.Diagnostics;
 using System.Net.Http.Json;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Game.Online;
 using Velmora.Game.State;
 using Velmora.Testing;

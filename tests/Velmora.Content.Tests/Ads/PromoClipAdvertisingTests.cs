@@ -1,7 +1,7 @@
-using Velmora.Engine.Services;
 using Velmora.Content.Ads;
 using Velmora.Content.Scenes;
 using Velmora.Content.Templates.Race;
+using Velmora.Engine.Services;
 using Velmora.Game.Ads;
 using Velmora.Game.State;
 using Velmora.Testing;

@@ -1,5 +1,5 @@
-using Velmora.Engine.Services;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Game.Ads;
 using Velmora.Game.State;
 using Velmora.Testing;
