@@ -101,12 +101,11 @@ public static partial class MenuScenes
         SceneObject crystals = BuildCrystalMap(menu);
         SceneObject garagePage = ComingSoon(menu, "GaragePage", "GARAGE", "Buy cars with your points, choose one and pick its skin.");
         SceneObject jukeboxPage = ComingSoon(menu, "JukeboxPage", "JUKEBOX", "Play the soundtrack; tracks open as you reach new levels.");
-        SceneObject leaderboardPage = ComingSoon(menu, "LeaderboardPage", "LEADERBOARD", "The best points totals of every driver.");
         Button play = MainButton(menu, "Play", "PLAY", Palette.Magenta, () => OpenOrGo(menu, StoryMap, levels, "Play"));
         MainButton(menu, "CrystalMap", "CRYSTAL MAP", Palette.Violet, () => OpenCrystalMap(menu, crystals));
         Button garage = MainButton(menu, "Garage", "GARAGE", Palette.Cyan, () => OpenOrGo(menu, Garage, garagePage, "Garage"));
         MainButton(menu, "Jukebox", "JUKEBOX", Palette.Cyan, () => OpenOrGo(menu, Jukebox, jukeboxPage, "Jukebox"));
-        MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => OpenOrGo(menu, Leaderboard, leaderboardPage, "Leaderboard"));
+        MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => menu.Loader.LoadLevel(Leaderboard));
         MainButton(menu, "Settings", "SETTINGS", Palette.Sun, () =>
         {
             main.SetActive(false);

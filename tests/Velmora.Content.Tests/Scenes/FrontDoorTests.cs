@@ -181,7 +181,6 @@ public sealed class FrontDoorTests : IDisposable
     [Theory]
     [InlineData("Garage", "GaragePage")]
     [InlineData("Jukebox", "JukeboxPage")]
-    [InlineData("Leaderboard", "LeaderboardPage")]
     public void ScreensNotBuiltYet_SayComingSoon_AndLeadBack(string button, string page)
     {
         TestWorld world = Start(MenuScenes.MainMenu);
