@@ -50,13 +50,19 @@ public abstract class BackendStore : IAsyncDisposable
     /// <summary>Held around every write; a store whose engine takes one writer at a time serialises them here.</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
 
+    /// <summary>A statement run first in the schema's transaction, so that servers starting together create it once.</summary>
+    protected virtual string SchemaLock => string.Empty;
+
     /// <summary>Creates the tables that are missing.</summary>
     public async Task CreateSchemaAsync(CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
         await using var command = connection.CreateCommand();
-        command.CommandText = Schema;
+        command.Transaction = transaction;
+        command.CommandText = SchemaLock + Schema;
         await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
     }
 
     /// <summary>The player of an account, created with the given id and name when missing and allowed.</summary>

@@ -8,6 +8,8 @@ public sealed class PostgresBackendStore(string connectionString) : BackendStore
 {
     private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
 
+    protected override string SchemaLock => "SELECT pg_advisory_xact_lock(7420117);";
+
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await source.OpenConnectionAsync(cancel);
 
