@@ -25,6 +25,7 @@ public static class Program
             return 2;
         }
         var runtime = new Runtime();
+        runtime.Links = new BrowserLinks(runtime.Log);
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.
         string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
@@ -61,6 +62,7 @@ public static class Program
         PlatformServices.Of(runtime).Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
         Online.OnlineSetup.Install(runtime, runtime.Assets.Get<Velmora.Game.State.PlayerData>(Velmora.Content.Templates.Race.RaceAssets.PlayerData));
         runtime.Scenes.LoadNow(first);
+        runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)
         {
             HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);

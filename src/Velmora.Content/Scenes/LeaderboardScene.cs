@@ -55,7 +55,8 @@ public static class LeaderboardScene
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         back.OnClick.Add(() => runtime.Scenes.Load(MenuScenes.MainMenu), "Leaderboard.Back");
         focus.Show([back], () => runtime.Scenes.Load(MenuScenes.MainMenu));
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        // The menu's soundtrack plays on into the board without a gap.
+        MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
     }
 
