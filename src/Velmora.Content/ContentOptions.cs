@@ -14,4 +14,9 @@ public sealed class ContentOptions
 
     /// <summary>A scripted demonstration to run in the race.</summary>
     public DemoMode Demo { get; init; }
+
+    /// <summary>A control mode to choose as the race starts, over the saved one; none keeps the saved one.</summary>
+    public Velmora.Game.Vehicle.ControlMode? Controls { get; init; }
+    /// <summary>Race scenes with a navigation mesh draw it and the agents' paths.</summary>
+    public bool ShowNavMesh { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Garage;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
@@ -8,6 +9,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
@@ -87,6 +89,12 @@ public static partial class RaceScenes
         public required CarUserControl Driver { get; init; }
 
         public required RaceHud Hud { get; init; }
+
+        /// <summary>The police pursuer, where the track has one.</summary>
+        public PoliceCarAI? Police { get; set; }
+
+        /// <summary>The computer cars' drivers.</summary>
+        public List<CarAIControl> ComputerCars { get; } = new();
     }
 
     private static void BuildRace(Runtime runtime, ContentOptions options, TrackDescription description)
@@ -106,6 +114,7 @@ public static partial class RaceScenes
         setup.Hud.WireRace(manager, MapScene.Name);
 
         WireFinish(setup, manager);
+        setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
@@ -116,6 +125,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackLook look = description.Look;
 
         SceneObject sun = runtime.CreateObject("Sun Light");
@@ -129,8 +139,9 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
         scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
+        RivalsAndTraffic.Place(runtime, track);
 
-        SceneObject car = PlayerCarTemplate.Build(runtime);
+        SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
         if (options.Autopilot)
@@ -153,6 +164,17 @@ public static partial class RaceScenes
         follow.target = car.Transform;
         follow.distance = 7f;
         follow.height = 2.6f;
+        // Demo views: the camera rides behind a rival or a traffic car instead of the player.
+        Transform? watched = options.Demo switch
+        {
+            DemoMode.Rivals => runtime.FindComponent<CarEnemy>()?.Transform,
+            DemoMode.Traffic => runtime.FindComponent<AICar>()?.Transform,
+            _ => null,
+        };
+        if (watched is not null)
+        {
+            follow.target = watched;
+        }
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -167,7 +189,7 @@ public static partial class RaceScenes
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
 
-        return new RaceSetup
+        var setup = new RaceSetup
         {
             Runtime = runtime,
             Track = track,
@@ -178,6 +200,8 @@ public static partial class RaceScenes
             Driver = driver,
             Hud = hud,
         };
+        AddOtherCars(setup, description);
+        return setup;
     }
 
     // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
@@ -185,7 +209,12 @@ public static partial class RaceScenes
     {
         Runtime runtime = setup.Runtime;
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
-        Hazards.ListenForDestruction(runtime, checkLife);
+        GameEventListener wreck = Hazards.ListenForDestruction(runtime, checkLife);
+        if (setup.Police is { } police)
+        {
+            // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
+            wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
+        }
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
@@ -194,6 +223,10 @@ public static partial class RaceScenes
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
         }
+        else if (options.Demo == DemoMode.PullOver)
+        {
+            setup.Car.AddComponent<PullOverDemo>();
+        }
         else if (options.Demo == DemoMode.Pause)
         {
             // Presses the pause button a few seconds in, to show the pause panel and its control choice.
@@ -201,13 +234,32 @@ public static partial class RaceScenes
             press.Delay = 4f;
             press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
         }
+        else if (options.Demo == DemoMode.Crash)
+        {
+            // Stands the first obstacle just ahead of the car a few seconds in, to show the crash and the game over.
+            DelayedCallbacks crash = setup.Canvas.AddComponent<DelayedCallbacks>();
+            crash.Delay = 5f;
+            crash.Callbacks.Add(() =>
+            {
+                Transform car = setup.Car.Transform;
+                runtime.FindComponent<Obstacle>()!.Transform.Position = car.Position + car.Forward * 6f + Axes.Up * 0.5f;
+            }, "Obstacle.Position");
+        }
+        GroupTouchButtons(setup, progress);
+        setup.Hud.ModeRow.startMode = options.Controls;
+        if (options.ShowNavMesh && runtime.FindComponent<NavMeshSurface>() is not null)
+        {
+            runtime.CreateObject("NavMeshDebug").AddComponent<NavMeshDebugView>();
+            runtime.DebugLines.Enabled = true;
+        }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
         SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
-        // Panels draw over the race controls built after them, and the loading screen over everything.
-        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
+        // Panels draw over the race controls built after them, and the loading screen over everything. The game-over
+        // panel covers the pause panel, which the legacy manager opens a few seconds after a game over.
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
@@ -222,6 +274,33 @@ public static partial class RaceScenes
         return MusicBank.Shared.SunsetChase;
     }
 
+    // A wreck ends the race: the clock stops and the speed readout falls to nothing.
+    private static void StopTheRaceOnGameOver(RaceSetup setup, CallbackList gameFinish)
+    {
+        FloatVariable speed = setup.Runtime.Assets.Get<FloatVariable>(RaceAssets.CarSpeed);
+        gameFinish
+            .Add(setup.Hud.Clock.IsRunning, false, "Timers.IsRunning")
+            .Add(() => speed.Value = 0f, "CarSpeed.Value");
+    }
+
+    // The turbo, rewind, U-turn, respawn and brake buttons go in one group that keys mode hides (T, Return, F, R and
+    // the arrows stand in for them); the turbo manager and the race manager still show and hide each control inside.
+    private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
+    {
+        SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
+        SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
+        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })
+        {
+            button.Transform.SetParent(buttons.Transform, keepWorld: false);
+        }
+        setup.Hud.ModeRow.touchButtons = buttons;
+        KeyShortcut flipKey = setup.Canvas.AddComponent<KeyShortcut>();
+        flipKey.key = Key.F;
+        Button flip = progress.FlipButton.GetComponent<Button>()!;
+        flipKey.pressed.Add(() => flip.OnClick.Invoke(setup.Runtime.Log), "FlipButton.OnClick");
+    }
+
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)
     {
         SceneObject group = runtime.CreateObject(name, canvas);
@@ -233,7 +312,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Police);
     }
 
     /// <summary>The item kinds a race level's track file may place.</summary>
@@ -263,7 +342,8 @@ public static partial class RaceScenes
         // The config is shared by every race scene: its lists are wired afresh for this scene's objects.
         config.GameFinish.Clear();
         config.EnableCar.Clear();
-        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager, MenuScenes.MainMenu);
+        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManager));
         config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        StopTheRaceOnGameOver(setup, config.GameFinish);
     }
 }

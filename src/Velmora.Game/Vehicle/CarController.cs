@@ -7,7 +7,7 @@ using Velmora.Game.State;
 namespace Velmora.Game.Vehicle;
 
 /// <summary>The player car's drive model: turns the driver's four inputs into wheel torques and steer angles each physics step.</summary>
-public sealed partial class CarController : Component
+public sealed partial class CarController : Component, IDriveModel
 {
     private const float MetresPerSecondToMph = 2.23693629f;
     private const float MetresPerSecondToKph = 3.6f;
@@ -70,6 +70,7 @@ public sealed partial class CarController : Component
     /// <summary>Applies steering (-1..1), accelerator (0..1), footbrake (-1..0) and handbrake (0..1) for this physics step.</summary>
     public void Move(float steering, float accel, float footbrake, float handbrake)
     {
+        moved = driven = true;
         CarData settings = CarSettings!;
         for (int i = 0; i < 4; i++)
         {

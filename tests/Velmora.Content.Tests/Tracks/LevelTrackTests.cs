@@ -39,7 +39,8 @@ public sealed class LevelTrackTests
         Assert.InRange(d.Finish, d.Start, path.Length - 30f);
 
         Assert.Subset(RaceScenes.ItemKinds.ToHashSet(), d.Items.Select(i => i.Kind).ToHashSet());
-        foreach (TrackItem item in d.Items.Where(i => i.Kind != "pylons"))
+        // Pylons and verge markers stand beside the road; everything else stands on it.
+        foreach (TrackItem item in d.Items.Where(i => i.Kind is not ("pylons" or "marker")))
         {
             Assert.Contains(item.Mode, new string?[] { null, "activate", "deactivate" });
             Assert.True(item.At is not null || item.Every > 0f, $"{item.Kind} is placed neither at a distance nor every so often");
@@ -90,7 +91,7 @@ public sealed class LevelTrackTests
         Assert.All(lengths.Zip(lengths.Skip(1)), p => Assert.True(p.Second - p.First >= 40f, $"{p.First} m and {p.Second} m"));
         Assert.True(lengths[^1] >= 2.5f * lengths[0]);
         // The mix: which items, how many of each.
-        string Mix(TrackDescription d) => string.Join(",", d.Items.Where(i => i.Kind != "pylons").GroupBy(i => i.Kind).OrderBy(g => g.Key)
+        string Mix(TrackDescription d) => string.Join(",", d.Items.Where(i => i.Kind is not ("pylons" or "marker")).GroupBy(i => i.Kind).OrderBy(g => g.Key)
             .Select(g => g.Key + g.Sum(i => TrackBuilder.Expand(i, 1e6f).Count()) + string.Concat(g.Select(i => i.Mode))));
         Assert.Equal(12, descriptions.Select(Mix).Distinct().Count());
         Assert.InRange(descriptions.Count(d => d.Race.UsesMedals), 2, 6);
