@@ -96,6 +96,10 @@ public sealed class LevelTrackTests
         Assert.Equal(12, descriptions.Select(Mix).Distinct().Count());
         Assert.InRange(descriptions.Count(d => d.Race.UsesMedals), 2, 6);
         Assert.Contains(descriptions, d => d.Centreline.Any(p => p[1] > 10f));
+        // The other cars come in a few levels each, never in all.
+        Assert.InRange(descriptions.Count(d => d.Rivals.Count > 0), 2, 11);
+        Assert.InRange(descriptions.Count(d => d.PoliceChase is not null), 2, 11);
+        Assert.InRange(descriptions.Count(d => d.ChaseCars is { Count: > 0 }), 2, 11);
 
         // A driver who takes two stars a level opens every level; the times rise from three stars to one.
         for (int i = 0; i < descriptions.Count; i++)
