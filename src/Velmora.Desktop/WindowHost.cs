@@ -16,6 +16,8 @@ public static class WindowHost
     // Past the countdown, the filling of the rewind buffer and the physics world's first growth.
     private const int SteadyFrom = 600;
 
+    private static long hostFrameEnd = Stopwatch.GetTimestamp();
+
     public static int Run(Runtime runtime, Options options)
     {
         var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
@@ -108,11 +110,13 @@ public static class WindowHost
             looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
+            long renderStart = Stopwatch.GetTimestamp();
             renderer.Render(width, height);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(width, height);
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
+            ReportDrawn(runtime, renderer, renderStart);
             frame++;
             if (shots.Saves(frame))
             {
@@ -142,6 +146,16 @@ public static class WindowHost
             }
         }
         return 0;
+    }
+
+    // What the performance overlay shows of the host's side, read in the next game frame.
+    private static void ReportDrawn(Runtime runtime, SceneRenderer renderer, long renderStart)
+    {
+        long now = Stopwatch.GetTimestamp();
+        runtime.Stats.RenderMs = (float)((now - renderStart) * 1000.0 / Stopwatch.Frequency);
+        runtime.Stats.DrawCalls = renderer.DrawCalls;
+        runtime.Stats.HostFrameMs = (float)((now - hostFrameEnd) * 1000.0 / Stopwatch.Frequency);
+        hostFrameEnd = now;
     }
 
     private static void Save(Runtime runtime, string path, int frame)

@@ -1,4 +1,5 @@
 using Velmora.Content.Templates.Race;
+using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
@@ -16,6 +17,7 @@ public static class BootScene
     private static void Build(Runtime runtime)
     {
         SaveList.AddTo(runtime);
+        DebugPanelBuilder.AddTo(runtime);
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

@@ -68,6 +68,7 @@ public static partial class MenuScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        DebugPanelBuilder.AddTo(runtime);
         BuildBackdrop(runtime);
 
         SceneObject canvas = runtime.CreateObject("Canvas");

@@ -11,6 +11,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
+using Velmora.Game.Debugging;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -81,6 +82,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        DebugPanelBuilder.AddTo(runtime);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, style.TrackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
@@ -101,6 +103,8 @@ public static partial class RaceScenes
         SceneObject car = PlayerCarTemplate.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
+        // Its contacts feed the debug panel's contact log.
+        car.AddComponent<TestCollisionLayer>();
         if (options.Autopilot)
         {
             Autopilot autopilot = car.AddComponent<Autopilot>();
@@ -190,6 +194,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
+        setup.Track.FinishTrigger.AddComponent<TestCollisionLayer>();
         setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 

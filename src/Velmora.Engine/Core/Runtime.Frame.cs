@@ -13,6 +13,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of delta real seconds in the fixed order.</summary>
     public void Frame(float delta)
     {
+        Stats.Begin();
         Time.BeginFrame(delta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         BeforeFrame?.Invoke();
@@ -22,6 +23,7 @@ public sealed partial class Runtime
         WakePending();
         RunStarts();
         ProcessDestroys();
+        Stats.EndStart();
 
         // 2. Physics, as many fixed steps as are due.
         physicsAccumulator += Time.FrameDelta;
@@ -37,12 +39,14 @@ public sealed partial class Runtime
             physicsAccumulator = 0f;
         }
         Physics.Interpolate(MathF.Max(0f, physicsAccumulator) / Time.FixedStep);
+        Stats.EndPhysics(steps);
 
         // 3. Frame hooks, delayed calls, routines, systems, after-frame hooks.
         RunHooks(frameHooks, Hooks.Frame);
         ProcessDestroys();
         Scheduler.RunDue();
         Routines.RunDue();
+        Stats.EndHooks();
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].Advance(this);
@@ -50,6 +54,7 @@ public sealed partial class Runtime
         RunHooks(afterFrameHooks, Hooks.AfterFrame);
         RunDelayedDestroys();
         ProcessDestroys();
+        Stats.End();
     }
 
     /// <summary>Runs frames of a fixed delta.</summary>
