@@ -159,6 +159,7 @@ public static partial class RaceScenes
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
+        ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
         Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
         if (options.Demo == DemoMode.WrongWay)

@@ -54,14 +54,14 @@ internal sealed class GlowPass : IDisposable
     }
 
     /// <summary>Draws the frame with its glow to the current target at the given size.</summary>
-    public void Composite(Texture2D frame, SceneLook look, int targetWidth, int targetHeight)
+    public void Composite(Texture2D frame, SceneLook look, int targetWidth, int targetHeight, float vignette)
     {
         Raylib.BeginShaderMode(composite);
         // Samplers are bound after the shader is active: activating it starts a fresh batch that forgets them.
         Raylib.SetShaderValueTexture(composite, compositeNear, nearA.Texture);
         Raylib.SetShaderValueTexture(composite, compositeWide, wideB.Texture);
         Raylib.SetShaderValue(composite, compositeStrength, MathF.Max(0f, look.BloomStrength), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, compositeVignette, Math.Clamp(look.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, compositeVignette, Math.Clamp(vignette, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height),
             new Rectangle(0, 0, targetWidth, targetHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();

@@ -73,7 +73,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts the rendered frame with its glow on the current target; call between begin and end of drawing.</summary>
-    public void Present(int width, int height) => glow.Composite(frame.Texture, look, width, height);
+    public void Present(int width, int height) => glow.Composite(frame.Texture, look, width, height, Vignette());
 
     public void Dispose()
     {
