@@ -131,6 +131,7 @@ public static partial class RaceScenes
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
+        RaceIntro.Build(runtime, canvas, description.Name);
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
