@@ -37,6 +37,11 @@ public sealed class Options
     /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
 
+    /// <summary>Encodes these PNG frames into a video of ours at <see cref="EncodeVideoPath"/> and exits.</summary>
+    public List<string> EncodeFrames { get; } = new();
+
+    public string? EncodeVideoPath { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -115,6 +120,18 @@ public sealed class Options
                 case "--verbose":
                     o.Verbose = true;
                     break;
+                case "--encode-video":
+                    o.EncodeVideoPath = Next();
+                    // Every argument after the output names a frame.
+                    while (i + 1 < args.Count)
+                    {
+                        o.EncodeFrames.Add(args[++i]);
+                    }
+                    if (o.EncodeFrames.Count == 0)
+                    {
+                        o.Errors.Add("--encode-video needs PNG frames after the output");
+                    }
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -150,6 +167,8 @@ public sealed class Options
           --size WxH          window size (default 1280x720)
           --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
                               run then logs the player car's final pose bit for bit
+          --encode-video OUT.vmv FRAME.png...
+                              encode PNG frames (15 a second) into a video of ours, then exit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
         """;
 }

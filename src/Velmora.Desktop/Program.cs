@@ -23,6 +23,10 @@ public static class Program
             }
             return 2;
         }
+        if (options.EncodeVideoPath is not null)
+        {
+            return VideoEncoding.Run(options.EncodeVideoPath, options.EncodeFrames);
+        }
         var runtime = new Runtime();
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.
