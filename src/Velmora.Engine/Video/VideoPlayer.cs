@@ -23,6 +23,9 @@ public sealed class VideoPlayer : Component
     /// <summary>Prepares and plays when the component starts.</summary>
     public bool PlayOnStart { get; set; }
 
+    /// <summary>Prepares when the component starts, so that a later play has its first frame at once.</summary>
+    public bool PrepareOnStart { get; set; }
+
     /// <summary>The frames as they play; made when preparing.</summary>
     public VideoTexture? Texture { get; private set; }
 
@@ -106,6 +109,10 @@ public sealed class VideoPlayer : Component
         if (PlayOnStart)
         {
             Play();
+        }
+        else if (PrepareOnStart)
+        {
+            Prepare();
         }
     }
 
