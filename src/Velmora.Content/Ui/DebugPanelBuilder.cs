@@ -36,7 +36,7 @@ public static class DebugPanelBuilder
         root.AddComponent<PrephabManager>();
 
         SceneObject canvas = HudStyle.Group(runtime, root, "DebugCanvas");
-        SceneObject panel = HudStyle.Panel(runtime, canvas, "DebugPanel", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(560f, 690f), Palette.Cyan);
+        SceneObject panel = HudStyle.Panel(runtime, canvas, "DebugPanel", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(560f, 600f), Palette.Cyan);
         DbgCarDataUI ui = panel.AddComponent<DbgCarDataUI>();
         ui.CarDataVariables = assets.Get<CarData>(PlayerCarTemplate.CarDataName);
         ui.PlayerPreferencesVariables = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
@@ -65,6 +65,9 @@ public static class DebugPanelBuilder
         ui.EnableTouch = ToggleRow(runtime, panel, "EnableTouch", "TAP MODE (WITH TILT)", ref y);
         Toggle readout = ToggleRow(runtime, panel, "ShowInputReadout", "DRIVER INPUT READOUT", ref y);
         readout.OnValueChanged.Add(on => ShowReadout(runtime, on), "CarUserControl.showGUI");
+        DebugOverlays overlays = root.AddComponent<DebugOverlays>();
+        Toggle overlayToggle = ToggleRow(runtime, panel, "ShowOverlays", "PATH, SENSOR RAY AND TRIGGER OVERLAYS", ref y);
+        overlayToggle.OnValueChanged.Add(on => overlays.Shown = on, "DebugOverlays.Shown");
         y += 8f;
         ui.Reset = HudStyle.Button(runtime, panel, "ResetPlayer", "RESET PLAYER", new Vector2(0f, 1f), new Vector2(20f, -y), new Vector2(240f, 44f), Palette.Magenta);
         ui.Reset.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
