@@ -1,4 +1,5 @@
 using Velmora.Content;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Desktop;
 
@@ -25,11 +26,20 @@ public sealed class Options
 
     public DemoMode Demo { get; set; }
 
+    /// <summary>The control mode to race in, over the saved choice.</summary>
+    public ControlMode? Controls { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
 
     public bool Help { get; set; }
+
+    /// <summary>Start with the world debug overlay shown.</summary>
+    public bool DebugOverlay { get; set; }
+
+    /// <summary>Frames after which the inspector buttons are pressed once, as F4 would.</summary>
+    public int PressButtonsAt { get; set; }
 
     /// <summary>Keys held over stretches of scene time.</summary>
     public KeyScript? Keys { get; set; }
@@ -102,6 +112,13 @@ public sealed class Options
                     }
                     o.Autopilot = true;
                     break;
+                case "--controls":
+                    if (Next() is string controls)
+                    {
+                        o.Check(OptionValues.Controls(a, controls, out ControlMode chosen));
+                        o.Controls = chosen;
+                    }
+                    break;
                 case "--size":
                     if (Next() is string size)
                     {
@@ -111,6 +128,16 @@ public sealed class Options
                             o.Width = w;
                             o.Height = h;
                         }
+                    }
+                    break;
+                case "--debug-overlay":
+                    o.DebugOverlay = true;
+                    break;
+                case "--press-buttons":
+                    if (Next() is string press)
+                    {
+                        o.Check(OptionValues.Frame(a, press, out int at));
+                        o.PressButtonsAt = at;
                     }
                     break;
                 case "--keys":
@@ -162,6 +189,12 @@ public sealed class Options
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
           --demo pause        autopilot, and press the pause button four seconds in
+          --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
+          --demo rivals       autopilot, with the camera behind the first rival car
+          --demo traffic      autopilot, with the camera behind the first traffic car
+          --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
+          --press-buttons N   press the scene's inspector buttons once after frame N, as F4 does with the overlay on
+          --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

@@ -44,7 +44,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)
@@ -62,6 +62,7 @@ public static class Program
             return 2;
         }
         runtime.Scenes.LoadNow(first);
+        runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)
         {
             HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);

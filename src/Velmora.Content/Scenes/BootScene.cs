@@ -1,5 +1,4 @@
 using Velmora.Content.Templates.Race;
-using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
@@ -17,7 +16,6 @@ public static class BootScene
     private static void Build(Runtime runtime)
     {
         SaveList.AddTo(runtime);
-        DebugPanelBuilder.AddTo(runtime);
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

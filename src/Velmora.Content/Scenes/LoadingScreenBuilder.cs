@@ -9,7 +9,7 @@ namespace Velmora.Content.Scenes;
 /// <summary>The scene loader with its loading screen: a dark panel, a neon progress bar and the percent label.</summary>
 public static class LoadingScreenBuilder
 {
-    public static LevelLoader Build(Runtime runtime, SceneObject canvas)
+    public static LevelLoader Build(Runtime runtime, SceneObject canvas, SceneObject? holder = null)
     {
         SceneObject screen = runtime.CreateObject("LoadingScreen", canvas);
         screen.AddComponent<RectTransform>().Stretch();
@@ -46,7 +46,7 @@ public static class LoadingScreenBuilder
         percentLabel.FontSize = 32f;
         percentLabel.Color = Color.White;
 
-        SceneObject loaderObject = runtime.CreateObject("LevelLoader");
+        SceneObject loaderObject = holder ?? runtime.CreateObject("LevelLoader");
         Ui.VideoScreens.Add(runtime, screen, "LoadingVideo", Ui.VideoScreens.LoadClip(runtime, Ui.VideoScreens.AttractClip),
             new Vector2(0.5f, 0.5f), new Vector2(0f, 245f), new Vector2(384f, 216f), loaderObject);
         screen.SetActive(false);

@@ -8,8 +8,8 @@ using Velmora.Game.Vehicle;
 namespace Velmora.Content.Ui;
 
 /// <summary>
-/// The debug panel's overlays: the track's waypoint path, the player car's sensor rays and every trigger volume,
-/// drawn as lines while switched on. What to draw is gathered when they are switched on.
+/// The race's part of the world debug overlay: the track's centre line, the player car's sensor rays and every trigger
+/// volume, drawn while the overlay shows (the panel's toggle or F3). What to draw is gathered each time it is shown.
 /// </summary>
 public sealed class DebugOverlays : Component
 {
@@ -20,38 +20,35 @@ public sealed class DebugOverlays : Component
     private readonly List<BoxCollider> triggers = new();
     private TrackLine? path;
     private CarSensors? sensors;
-    private bool shown;
+    private bool gathered;
 
-    /// <summary>Whether the overlays are drawn.</summary>
-    public bool Shown
+    private void Gather()
     {
-        get => shown;
-        set
+        path = Runtime.FindComponent<TrackLine>();
+        sensors = Runtime.FindComponent<CarSensors>();
+        triggers.Clear();
+        foreach (BoxCollider box in Runtime.FindComponents<BoxCollider>())
         {
-            shown = value;
-            if (value)
+            if (box.IsTrigger)
             {
-                path = Runtime.FindComponent<TrackLine>();
-                sensors = Runtime.FindComponent<CarSensors>();
-                triggers.Clear();
-                foreach (BoxCollider box in Runtime.FindComponents<BoxCollider>())
-                {
-                    if (box.IsTrigger)
-                    {
-                        triggers.Add(box);
-                    }
-                }
+                triggers.Add(box);
             }
         }
     }
 
     protected override void OnFrame()
     {
-        if (!shown)
+        DebugLines lines = Runtime.DebugLines;
+        if (!lines.Enabled)
         {
+            gathered = false;
             return;
         }
-        DebugLines lines = DebugLines.Of(Runtime);
+        if (!gathered)
+        {
+            gathered = true;
+            Gather();
+        }
         if (path is { IsDestroyed: false } && path.Points.Length > 1)
         {
             Vector3 lift = new(0f, 0.3f, 0f);
@@ -70,7 +67,7 @@ public sealed class DebugOverlays : Component
             if (box.IsActiveAndEnabled)
             {
                 Transform t = box.Transform;
-                lines.Box(t.TransformPoint(box.Center), box.Size * 0.5f * t.LossyScale, t.Rotation, TriggerColour);
+                DrawBox(lines, t.TransformPoint(box.Center), box.Size * 0.5f * t.LossyScale, t.Rotation);
             }
         }
     }
@@ -90,6 +87,27 @@ public sealed class DebugOverlays : Component
             lines.Line(corner, corner + forward * length, RayColour);
             Vector3 angled = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, side * s.frontSensorAngle * MathF.PI / 180f));
             lines.Line(corner, corner + angled * length, RayColour);
+        }
+    }
+
+    // The twelve edges of a turned box.
+    private static void DrawBox(DebugLines lines, Vector3 centre, Vector3 half, Quaternion rotation)
+    {
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            c[i] = centre + Vector3.Transform(corner, rotation);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((i & bit) == 0)
+                {
+                    lines.Line(c[i], c[i | bit], TriggerColour);
+                }
+            }
         }
     }
 }

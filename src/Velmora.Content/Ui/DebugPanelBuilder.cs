@@ -65,9 +65,10 @@ public static class DebugPanelBuilder
         ui.EnableTouch = ToggleRow(runtime, panel, "EnableTouch", "TAP MODE (WITH TILT)", ref y);
         Toggle readout = ToggleRow(runtime, panel, "ShowInputReadout", "DRIVER INPUT READOUT", ref y);
         readout.OnValueChanged.Add(on => ShowReadout(runtime, on), "CarUserControl.showGUI");
-        DebugOverlays overlays = root.AddComponent<DebugOverlays>();
-        Toggle overlayToggle = ToggleRow(runtime, panel, "ShowOverlays", "PATH, SENSOR RAY AND TRIGGER OVERLAYS", ref y);
-        overlayToggle.OnValueChanged.Add(on => overlays.Shown = on, "DebugOverlays.Shown");
+        root.AddComponent<DebugOverlays>();
+        Toggle overlayToggle = ToggleRow(runtime, panel, "ShowOverlays", "WORLD OVERLAY: PATHS, RAYS, TRIGGERS (F3)", ref y);
+        overlayToggle.SetIsOnWithoutNotify(runtime.DebugLines.Enabled);
+        overlayToggle.OnValueChanged.Add(on => runtime.DebugLines.Enabled = on, "DebugLines.Enabled");
         y += 8f;
         ui.Reset = HudStyle.Button(runtime, panel, "ResetPlayer", "RESET PLAYER", new Vector2(0f, 1f), new Vector2(20f, -y), new Vector2(240f, 44f), Palette.Magenta);
         ui.Reset.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);

@@ -24,12 +24,16 @@ public sealed class RaceAllocationTests
     public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects()
     {
         TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
+        // Line events go through this counter to the game's own event log.
+        var analytics = new RecordingAnalytics(Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics);
+        Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics = analytics;
         var points = world.Runtime.Assets.Get<FloatVariable>("RacePoints");
         var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
         world.Frames(600);
 
-        // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, an object
+        // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, a line event
+        // (one per car collider entering a line) is written to the event log, an object
         // created or destroyed sets up or tears down its parts, and a pooled laser pulse switched on or off joins or
         // leaves the physics world and starts its timer: those frames are events, not the steady race. A pulse is
         // fired after the frame's physics, so its shapes are built and its timer started in the frame after: that
@@ -48,11 +52,12 @@ public sealed class RaceAllocationTests
             int gatesBefore = scratch.CheckPoints.Count;
             int objectsBefore = world.Runtime.Objects.Count;
             int shotsBefore = ActiveShots();
+            int eventsBefore = analytics.Events.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Frame();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore &&
-                shotsEarlier == shotsBefore && ActiveShots() == shotsBefore)
+                shotsEarlier == shotsBefore && ActiveShots() == shotsBefore && analytics.Events.Count == eventsBefore)
             {
                 quietFrames++;
                 quietBytes += used;
