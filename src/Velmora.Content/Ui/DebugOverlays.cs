@@ -24,8 +24,9 @@ public sealed class DebugOverlays : Component
 
     private void Gather()
     {
-        path = Runtime.FindComponent<TrackLine>();
-        sensors = Runtime.FindComponent<CarSensors>();
+        // The car may be held inactive until the start.
+        path = Runtime.FindComponents<TrackLine>(includeInactive: true).FirstOrDefault();
+        sensors = Runtime.FindComponents<CarSensors>(includeInactive: true).FirstOrDefault();
         triggers.Clear();
         foreach (BoxCollider box in Runtime.FindComponents<BoxCollider>())
         {

@@ -100,8 +100,8 @@ public static class DebugPanelBuilder
 
     private static void ShowReadout(Runtime runtime, bool on)
     {
-        CarUserControl? driver = runtime.FindComponent<CarUserControl>();
-        if (driver is not null)
+        // The car may be held inactive until the start.
+        foreach (CarUserControl driver in runtime.FindComponents<CarUserControl>(includeInactive: true))
         {
             driver.showGUI = on;
         }

@@ -23,6 +23,8 @@ public class DebugPanelTests
     [InlineData(MenuScenes.MainMenu)]
     [InlineData(RaceScenes.SunsetStrip)]
     [InlineData(RaceScenes.MidnightRun)]
+    [InlineData(MapScene.Name)]
+    [InlineData(AchievementsScene.Name)]
     public void F1_OpensThePanelAndTheOverlay_AndClosesThem(string scene)
     {
         TestWorld world = ContentWorld.Load(scene, frames: 2);
@@ -51,8 +53,9 @@ public class DebugPanelTests
         Assert.Equal(3000f, car.m_FullTorqueOverAllWheels);
 
         world.Runtime.FindIncludingInactive("ShowInputReadout")!.GetComponent<Toggle>()!.IsOn = true;
-        world.Frame();
-        Assert.True(world.Runtime.FindComponent<CarUserControl>()!.showGUI);
+        CarUserControl driver = Assert.Single(world.Runtime.FindComponents<CarUserControl>(includeInactive: true));
+        Assert.True(driver.showGUI);
+        world.Frames(240);
         Assert.Contains(world.Runtime.Ui.DebugText.Entries.ToArray(), e => e.Text == "x = 0.00, y = 0.00");
     }
 }
