@@ -1,6 +1,7 @@
 using Velmora.Content;
 using Velmora.Content.Demo;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
@@ -28,6 +29,7 @@ public static class Program
             return VideoEncoding.Run(options.EncodeVideoPath, options.EncodeFrames);
         }
         var runtime = new Runtime();
+        runtime.Links = new BrowserLinks(runtime.Log);
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.
         string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
@@ -44,7 +46,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls, ShowNavMesh = options.ShowNavMesh });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)
@@ -61,6 +63,8 @@ public static class Program
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
         }
+        PlatformServices.Of(runtime).Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
+        Online.OnlineSetup.Install(runtime, runtime.Assets.Get<Velmora.Game.State.PlayerData>(Velmora.Content.Templates.Race.RaceAssets.PlayerData));
         runtime.Scenes.LoadNow(first);
         runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)

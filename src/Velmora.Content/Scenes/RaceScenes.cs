@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Garage;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
@@ -8,6 +9,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
@@ -54,6 +56,12 @@ public static partial class RaceScenes
         public required CarUserControl Driver { get; init; }
 
         public required RaceHud Hud { get; init; }
+
+        /// <summary>The police pursuer, where the track has one.</summary>
+        public PoliceCarAI? Police { get; set; }
+
+        /// <summary>The computer cars' drivers.</summary>
+        public List<CarAIControl> ComputerCars { get; } = new();
     }
 
     private static void BuildRace(Runtime runtime, ContentOptions options, RaceStyle style)
@@ -73,6 +81,7 @@ public static partial class RaceScenes
         setup.Hud.WireRace(manager, MapScene.Name);
 
         WireFinish(setup, manager);
+        setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
@@ -102,7 +111,7 @@ public static partial class RaceScenes
         scenery.Build(runtime);
         RivalsAndTraffic.Place(runtime, track);
 
-        SceneObject car = PlayerCarTemplate.Build(runtime);
+        SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
         // Its contacts feed the debug panel's contact log.
@@ -152,7 +161,7 @@ public static partial class RaceScenes
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
 
-        return new RaceSetup
+        var setup = new RaceSetup
         {
             Runtime = runtime,
             Track = track,
@@ -163,6 +172,8 @@ public static partial class RaceScenes
             Driver = driver,
             Hud = hud,
         };
+        AddOtherCars(setup, description);
+        return setup;
     }
 
     // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
@@ -170,7 +181,12 @@ public static partial class RaceScenes
     {
         Runtime runtime = setup.Runtime;
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
-        Hazards.ListenForDestruction(runtime, checkLife);
+        GameEventListener wreck = Hazards.ListenForDestruction(runtime, checkLife);
+        if (setup.Police is { } police)
+        {
+            // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
+            wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
+        }
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
@@ -179,6 +195,10 @@ public static partial class RaceScenes
         if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
+        else if (options.Demo == DemoMode.PullOver)
+        {
+            setup.Car.AddComponent<PullOverDemo>();
         }
         else if (options.Demo == DemoMode.Pause)
         {
@@ -200,6 +220,11 @@ public static partial class RaceScenes
         }
         GroupTouchButtons(setup, progress);
         setup.Hud.ModeRow.startMode = options.Controls;
+        if (options.ShowNavMesh && runtime.FindComponent<NavMeshSurface>() is not null)
+        {
+            runtime.CreateObject("NavMeshDebug").AddComponent<NavMeshDebugView>();
+            runtime.DebugLines.Enabled = true;
+        }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
         SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
@@ -251,7 +276,7 @@ public static partial class RaceScenes
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
         setup.Track.FinishTrigger.AddComponent<TestCollisionLayer>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Police);
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)
