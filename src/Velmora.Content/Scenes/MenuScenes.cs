@@ -142,7 +142,7 @@ public static partial class MenuScenes
         keys.Bold = false;
 
         VideoScreens.Add(runtime, main, "AttractVideo", VideoScreens.LoadClip(runtime, VideoScreens.AttractClip),
-            new Vector2(1f, 0.5f), new Vector2(-28f, -30f), new Vector2(320f, 180f), canvas);
+            new Vector2(1f, 0.5f), new Vector2(-28f, 40f), new Vector2(320f, 180f), canvas);
 
         AddActiveCarDisplay(runtime);
         OnlineSync.Ensure(runtime).Restart();
