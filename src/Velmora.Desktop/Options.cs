@@ -31,6 +31,9 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Where the window writes one line a frame with the time of each of its parts.</summary>
+    public string? FrameLogPath { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -95,6 +98,9 @@ public sealed class Options
                         o.Height = h;
                     }
                     break;
+                case "--frame-log":
+                    o.FrameLogPath = Next();
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -119,5 +125,6 @@ public sealed class Options
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --frame-log PATH    write one line a frame: ms of game, physics, render, glow, UI, swap, audio, total
         """;
 }

@@ -39,13 +39,15 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         var sound = new SoundDevice(runtime);
         var renderer = new SceneRenderer(runtime);
+        FrameLog? frameLog = options.FrameLogPath is null ? null : FrameLog.TryOpen(options.FrameLogPath, runtime.Log);
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots);
+            result = Loop(runtime, renderer, sound, shots, frameLog);
         }
         finally
         {
+            frameLog?.Dispose();
             runtime.Shutdown();
             renderer.Dispose();
             sound.Dispose();
@@ -54,7 +56,7 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, FrameLog? log)
     {
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
@@ -70,22 +72,34 @@ public static class WindowHost
             }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
+            log?.BeginFrame();
             InputFeeder.Update(runtime, width, height);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
+            log?.End(FramePart.Game);
+            log?.Move(FramePart.Game, FramePart.Physics, runtime.LastPhysicsTicks);
+            log?.Begin();
             sound.Pump();
-            renderer.Render(width, height);
+            log?.End(FramePart.Audio);
+            log?.Begin();
+            renderer.Render(width, height, log);
+            // No clear: the frame covers the whole window, and a clear costs a full-screen pass on software GL.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(width, height);
+            log?.End(FramePart.Glow, waitForGpu: true);
+            log?.Begin();
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
             frame++;
             if (shots.Saves(frame))
             {
                 Save(runtime, shots.PathFor(frame), frame);
             }
+            log?.End(FramePart.Ui, waitForGpu: true);
+            log?.Begin();
             Raylib.EndDrawing();
+            log?.End(FramePart.Swap);
+            log?.EndFrame();
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();
