@@ -61,6 +61,11 @@ internal static partial class ShaderCode
         }
         """;
 
+    /// <summary>The lit surface of a plain white texture, without fetching it.</summary>
+    public static readonly string PlainFragment = LitFragment
+        .Replace("uniform sampler2D texture0;\n", string.Empty, StringComparison.Ordinal)
+        .Replace("vec4 tex = texture(texture0, fragUv);", "vec4 tex = vec4(1.0);", StringComparison.Ordinal);
+
     public const string GridFragment = """
         #version 330
         in vec3 fragWorld;
