@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
 
@@ -20,6 +21,13 @@ internal sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // A FIFO there would hold the game before its first frame, waiting for a reader.
+            EntryKind kind = SafeFile.KindOf(Path.Combine(folder, name));
+            if (kind is not (EntryKind.File or EntryKind.Missing))
+            {
+                Console.Error.WriteLine($"velmora: cannot write the log file in {folder}: {name}: {SafeFile.NotAFile(kind)}");
+                return null;
+            }
             var stream = new FileStream(Path.Combine(folder, name), FileMode.Create, FileAccess.Write, FileShare.Read);
             return new FileLogSink(new StreamWriter(stream) { AutoFlush = true });
         }
@@ -34,7 +42,14 @@ internal sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lines.FlushRepeats();
-        writer.Dispose();
+        try
+        {
+            lines.FlushRepeats();
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // A full disk costs the last lines, never the exit.
+        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Velmora.Desktop;
 
 /// <summary>The command line of the game.</summary>
@@ -63,24 +61,24 @@ public sealed class Options
                     o.Scene = Next();
                     break;
                 case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s))
+                    if (Next() is string seconds)
                     {
+                        o.Check(OptionValues.Seconds(a, seconds, out float s));
                         o.Seconds = s;
                     }
                     break;
                 case "--data-dir":
                     o.DataDir = Next();
+                    o.Check(o.DataDir is null ? null : OptionValues.Folder(a, o.DataDir));
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Next();
+                    o.Check(o.ScreenshotPath is null ? null : OptionValues.Png(a, o.ScreenshotPath));
                     break;
                 case "--frames":
-                    foreach (string part in (Next() ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    if (Next() is string frames)
                     {
-                        if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f))
-                        {
-                            o.ScreenshotFrames.Add(f);
-                        }
+                        o.Check(OptionValues.Frames(a, frames, o.ScreenshotFrames));
                     }
                     break;
                 case "--autopilot":
@@ -88,14 +86,18 @@ public sealed class Options
                     break;
                 case "--demo":
                     o.Demo = Next();
+                    o.Check(o.Demo is null ? null : OptionValues.Demo(a, o.Demo));
                     o.Autopilot = true;
                     break;
                 case "--size":
-                    string[] wh = (Next() ?? string.Empty).Split('x');
-                    if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h))
+                    if (Next() is string size)
                     {
-                        o.Width = w;
-                        o.Height = h;
+                        o.Check(OptionValues.Size(a, size, out int w, out int h));
+                        if (w > 0)
+                        {
+                            o.Width = w;
+                            o.Height = h;
+                        }
                     }
                     break;
                 case "--frame-log":
@@ -111,6 +113,14 @@ public sealed class Options
             }
         }
         return o;
+    }
+
+    private void Check(string? error)
+    {
+        if (error is not null)
+        {
+            Errors.Add(error);
+        }
     }
 
     public const string Usage = """

@@ -19,15 +19,22 @@ public static class Program
             {
                 Console.Error.WriteLine("velmora: " + e);
             }
-            Console.Error.WriteLine(Options.Usage);
             return 2;
         }
         var runtime = new Runtime();
-        runtime.Log.AddSink(new TextLogSink(Console.Out));
         if (options.DataDir is not null)
         {
             runtime.DataFolder = Path.GetFullPath(options.DataDir);
         }
+        // Checked before anything starts: a session whose every save would fail is not played at all.
+        string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
+            (options.ScreenshotPath is null ? null : StartChecks.Screenshot(options.ScreenshotPath));
+        if (unusable is not null)
+        {
+            Console.Error.WriteLine("velmora: " + unusable);
+            return 2;
+        }
+        runtime.Log.AddSink(new TextLogSink(Console.Out));
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)
         {

@@ -126,12 +126,21 @@ public static class WindowHost
         // Everything queued must reach the screen before it is read back.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        bool saved;
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            saved = Raylib.ExportImage(image, path);
         }
-        bool saved = Raylib.ExportImage(image, path);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Checked at start; a folder removed since costs the frame, not the session.
+            saved = false;
+        }
         Raylib.UnloadImage(image);
         if (saved)
         {

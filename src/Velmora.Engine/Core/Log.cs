@@ -34,12 +34,50 @@ public sealed class Log
     /// <summary>Logs an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs a line at the given level to every sink.</summary>
+    /// <summary>Lines that a sink failed to take (a full disk, a closed stream); the other sinks still got them.</summary>
+    public int LostLines { get; private set; }
+
+    /// <summary>
+    /// Logs a line at the given level to every sink. A sink that throws loses that line only: logging never throws,
+    /// so a failing log file cannot take the game, or the save at its end, down with it.
+    /// </summary>
     public void Write(LogLevel level, string message)
     {
         for (int i = 0; i < sinks.Count; i++)
         {
-            sinks[i].Write(level, message);
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                LostLines++;
+                if (LostLines == 1)
+                {
+                    ReportFirstLoss(sinks[i], e);
+                }
+            }
+        }
+    }
+
+    // Said once, to the sinks that still work, so that a log that went quiet is explained where it can be read.
+    private void ReportFirstLoss(ILogSink failed, Exception e)
+    {
+        string line = $"A log sink failed ({e.GetType().Name}: {e.Message}); the lines it cannot take are lost.";
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            if (sinks[i] == failed)
+            {
+                continue;
+            }
+            try
+            {
+                sinks[i].Write(LogLevel.Warning, line);
+            }
+            catch (Exception)
+            {
+                // Nowhere left to say it.
+            }
         }
     }
 }

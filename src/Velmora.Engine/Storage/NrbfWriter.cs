@@ -25,11 +25,18 @@ public static class NrbfWriter
     // No UTF-8 byte-order mark; an unpaired surrogate becomes the replacement character rather than a failure.
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    /// <summary>The length in bytes of the stream TextStream writes for the text.</summary>
+    public static int TextStreamLength(string text)
+    {
+        int n = Utf8.GetByteCount(text);
+        return HeaderLength + 1 + 4 + LengthPrefixSize(n) + n + 1;
+    }
+
     /// <summary>A whole stream whose root object (id 1) is the text.</summary>
     public static byte[] TextStream(string text)
     {
         int n = Utf8.GetByteCount(text);
-        var bytes = new byte[HeaderLength + 1 + 4 + LengthPrefixSize(n) + n + 1];
+        var bytes = new byte[TextStreamLength(text)];
         int at = WriteHeader(bytes);
         bytes[at++] = BinaryObjectString;
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), 1);

@@ -25,13 +25,23 @@ public sealed class Save : Component
         saveFile = "/playerData.velmora";
     }
 
-    /// <summary>Writes the record to savePath + saveFile.</summary>
+    /// <summary>Writes the record to savePath + saveFile; a plain file where the folder should be, or a folder where the file should be, is kept aside first.</summary>
     public void SaveGame()
     {
+        string path = savePath + saveFile;
+        DateTime now = DateTime.UtcNow;
         try
         {
+            if (SafeFile.KindOf(savePath) is not (EntryKind.Directory or EntryKind.Missing))
+            {
+                Log.Error(SafeFile.SetAside(savePath, "it is not a folder", now, "save"));
+            }
             Directory.CreateDirectory(savePath);
-            SafeFile.WriteAtomic(savePath + saveFile, new SaveDataStore(currentLevel, currency).ToStream());
+            if (SafeFile.EntryAt(path) == EntryKind.Directory)
+            {
+                Log.Error(SafeFile.SetAside(path, SafeFile.NotAFile(EntryKind.Directory), now, "save"));
+            }
+            SafeFile.WriteAtomic(path, new SaveDataStore(currentLevel, currency).ToStream());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -43,12 +53,15 @@ public sealed class Save : Component
     public void LoadGame()
     {
         string path = savePath + saveFile;
-        if (!File.Exists(path))
+        EntryKind kind = SafeFile.KindOf(path);
+        if (kind == EntryKind.Missing)
         {
             Log.Info("No data");
             return;
         }
-        if (!SafeFile.TryRead(path, SafeFile.SizeLimit, out byte[] bytes, out string error) ||
+        string error = SafeFile.NotAFile(kind);
+        if (kind != EntryKind.File ||
+            !SafeFile.TryRead(path, SafeFile.SizeLimit, out byte[] bytes, out error) ||
             SaveDataStore.FromStream(bytes, out error) is not SaveDataStore store)
         {
             Log.Error(SafeFile.SetAside(path, error, DateTime.UtcNow));

@@ -132,4 +132,40 @@ public sealed class SaveTests : IDisposable
         string kept = Assert.Single(Directory.GetFiles(folder.File("saves"), "playerData.velmora.bad-*"));
         Assert.Equal(bad, File.ReadAllBytes(kept));
     }
+
+    [Theory]
+    [InlineData("the folder is a file")]
+    [InlineData("the file is a folder")]
+    public void SaveGame_KeepsWhatStandsInTheWayAside_AndWritesTheRecord(string what)
+    {
+        Save save = Created();
+        save.currentLevel = 4;
+        if (what == "the folder is a file")
+        {
+            File.WriteAllBytes(folder.File("saves"), [1]);
+        }
+        else
+        {
+            Directory.CreateDirectory(SaveFile);
+        }
+
+        save.SaveGame();
+
+        Assert.Equal(new SaveDataStore(4, 0).ToStream(), File.ReadAllBytes(SaveFile));
+        Assert.Single(Directory.GetFileSystemEntries(what == "the folder is a file" ? folder.Path : folder.File("saves"), "*.bad-*"));
+        Assert.Contains("it was kept as", Assert.Single(world.Errors));
+    }
+
+    [Fact]
+    public async Task LoadGame_OfAFifo_KeepsItAsideWithoutWaitingForAWriter()
+    {
+        Save save = Created();
+        Directory.CreateDirectory(folder.File("saves"));
+        FaultyFiles.MakeFifo(SaveFile);
+
+        await Task.Run(save.LoadGame).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.StartsWith("Could not load playerData.velmora: it is not a regular file", Assert.Single(world.Errors));
+        Assert.Single(Directory.GetFileSystemEntries(folder.File("saves"), "playerData.velmora.bad-*"));
+    }
 }

@@ -97,18 +97,21 @@ public sealed partial class StorageServicesTests
     }
 
     [Fact]
-    public void SaveThatCannotWriteAPosition_StopsThere_AndKeepsWhatItWrote()
+    public void FolderAtAPositionsName_IsKeptAsideWithItsContents_AndEveryPositionSaves()
     {
         FloatVariable[] f = Floats(1f, 2f, 3f);
         StorageServices store = Store(f);
         Directory.CreateDirectory(SaveFile(1));
+        File.WriteAllBytes(Path.Combine(SaveFile(1), "inside"), [9]);
 
         store.SaveObjects();
 
-        Assert.True(File.Exists(SaveFile(0)));
-        Assert.False(File.Exists(SaveFile(2)));
-        Assert.False(File.Exists(SafeFile.TempPathOf(SaveFile(1))));
-        Assert.StartsWith("Could not save Player_1.pso: ", Assert.Single(world.Errors));
+        string kept = Assert.Single(Directory.GetDirectories(folder.File("SaveData"), "Player_1.pso.bad-*"));
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(Path.Combine(kept, "inside")));
+        Assert.Equal(
+            new[] { "{\"Value\":1}", "{\"Value\":2}", "{\"Value\":3}" },
+            Enumerable.Range(0, 3).Select(i => NrbfReader.TryReadText(File.ReadAllBytes(SaveFile(i)), out string? json, out _) ? json : null));
+        Assert.StartsWith("Could not save Player_1.pso: it is a folder, not a file; it was kept as Player_1.pso.bad-", Assert.Single(world.Errors));
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Reads the values of the command line's options. Each reader returns null, or the one line that says what is wrong,
+/// naming the option; nothing here throws, whatever the text.
+/// </summary>
+internal static class OptionValues
+{
+    /// <summary>The longest run asked for: beyond it the frame count no longer fits.</summary>
+    public const float MaxSeconds = 1_000_000f;
+
+    /// <summary>Window sizes the host can open: the window's own minimum up to what a GPU can render to.</summary>
+    public const int MinWidth = 320, MinHeight = 180, MaxSide = 8192;
+
+    /// <summary>The demonstrations the race scenes know.</summary>
+    public static readonly string[] Demos = { "wrongway", "pause" };
+
+    public static string? Seconds(string option, string value, out float seconds)
+    {
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) &&
+            float.IsFinite(seconds) && seconds >= 0f && seconds <= MaxSeconds)
+        {
+            return null;
+        }
+        seconds = 0f;
+        return $"{option} needs a number of seconds from 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not '{Printable(value)}'";
+    }
+
+    public static string? Frames(string option, string value, List<int> frames)
+    {
+        string[] parts = value.Split(',');
+        var read = new List<int>(parts.Length);
+        foreach (string part in parts)
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            {
+                return $"{option} needs frame numbers from 1, comma separated, not '{Printable(value)}'";
+            }
+            read.Add(frame);
+        }
+        frames.AddRange(read);
+        return null;
+    }
+
+    public static string? Size(string option, string value, out int width, out int height)
+    {
+        string[] wh = value.Split('x');
+        if (wh.Length == 2 &&
+            int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+            int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+            width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide)
+        {
+            return null;
+        }
+        width = height = 0;
+        return $"{option} needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{Printable(value)}'";
+    }
+
+    public static string? Demo(string option, string value) =>
+        Array.IndexOf(Demos, value) >= 0 ? null : $"{option} needs one of {string.Join(", ", Demos)}, not '{Printable(value)}'";
+
+    public static string? Folder(string option, string value) =>
+        value.Length == 0 || value.Contains('\0') ? $"{option} needs a folder name, not '{Printable(value)}'" : null;
+
+    public static string? Png(string option, string value) =>
+        value.Length == 0 || value.Contains('\0') || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ||
+        value.EndsWith('/')
+            ? $"{option} needs a file name ending in .png, not '{Printable(value)}'"
+            : null;
+
+    // A NUL would cut the line short on a terminal.
+    private static string Printable(string value) => value.Replace("\0", "\\0", StringComparison.Ordinal);
+}
