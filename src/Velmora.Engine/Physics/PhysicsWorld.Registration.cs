@@ -32,7 +32,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Its pairs stay recorded, so the next step reports them as left.
-        DetachShapes(c);
+        if (c.OwnsBody && c.Body is not null && !c.ShapesStale && !c.NeedsBuild)
+        {
+            Park(c);
+        }
+        else
+        {
+            DetachShapes(c);
+        }
         c.Registered = false;
         c.NeedsBuild = false;
         colliders.Remove(c);
@@ -170,8 +177,73 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        if (c.Parked)
+        {
+            c.Parked = false;
+            ForgetParked(c);
+        }
+    }
+
+    // A pooled object switched off and on again (a laser pulse) keeps its static body and shapes meanwhile, so its
+    // coming back allocates nothing.
+    private void Park(Collider c)
+    {
+        JBody jb = c.Body!;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            shapeOwners.Remove(c.Shapes[i].ShapeId);
+            jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        c.Parked = true;
+    }
+
+    private bool Unpark(Collider c)
+    {
+        if (!c.Parked)
+        {
+            return false;
+        }
+        c.Parked = false;
+        Transform t = c.Transform;
+        if (c.ShapesStale || c.BuiltScale != t.LossyScale || c.Body is null)
+        {
+            ForgetParked(c);
+            return false;
+        }
+        JBody jb = c.Body;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            shapeOwners[c.Shapes[i].ShapeId] = c;
+        }
+        c.SyncedPosition = t.Position;
+        c.SyncedRotation = t.Rotation;
+        return true;
+    }
+
+    private void ForgetParked(Collider c)
+    {
+        c.Shapes.Clear();
+        if (c.Body is not null)
+        {
+            world!.Remove(c.Body);
+        }
+        c.Body = null;
+        c.OwnsBody = false;
+    }
+
     private void Build(Collider c)
     {
+        if (Unpark(c))
+        {
+            c.NeedsBuild = false;
+            return;
+        }
         DetachShapes(c);
         c.NeedsBuild = false;
         RigidBody? owner = c.StaticOnly ? null : FindOwner(c);
@@ -197,16 +269,20 @@ public sealed partial class PhysicsWorld
             else
             {
                 c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+                c.ShapesStale = false;
+                c.BuiltScale = t.LossyScale;
                 JBody jb = World.CreateRigidBody();
                 jb.Tag = c;
                 jb.MotionType = MotionType.Static;
-                for (int i = 0; i < c.Shapes.Count; i++)
-                {
-                    jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-                    shapeOwners[c.Shapes[i].ShapeId] = c;
-                }
+                // Placed before its shapes join: moving a body refits every shape it has in the broad phase, which
+                // for a road of thousands of triangles cost more than inserting them.
                 jb.Position = t.Position;
                 jb.Orientation = t.Rotation;
+                jb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                for (int i = 0; i < c.Shapes.Count; i++)
+                {
+                    shapeOwners[c.Shapes[i].ShapeId] = c;
+                }
                 c.Body = jb;
                 c.OwnsBody = true;
                 c.SyncedPosition = t.Position;

@@ -144,8 +144,16 @@ public sealed partial class PhysicsWorld
             {
                 // Kinematic bodies reach their transform's pose through velocity, so that they push what they meet.
                 Vector3 target = t.TransformPoint(b.CenterOfMass);
-                jb.Velocity = (target - (Vector3)jb.Position) / step;
-                jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, rotation, step);
+                Vector3 velocity = (target - (Vector3)jb.Position) / step;
+                Vector3 angular = AngularVelocityBetween(jb.Orientation, rotation, step);
+                if (velocity != (Vector3)jb.Velocity)
+                {
+                    jb.Velocity = velocity;
+                }
+                if (angular != (Vector3)jb.AngularVelocity)
+                {
+                    jb.AngularVelocity = angular;
+                }
                 b.SyncedPosition = position;
                 b.SyncedRotation = rotation;
                 b.ClearPending();

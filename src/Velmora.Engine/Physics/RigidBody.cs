@@ -228,9 +228,10 @@ public partial class RigidBody : Component
             ClearPending();
             return;
         }
-        Vector3 v = body.Velocity;
-        Vector3 w = body.AngularVelocity;
-        v += pendingImpulse / mass + pendingVelocityChange;
+        Vector3 before = body.Velocity;
+        Vector3 beforeAngular = body.AngularVelocity;
+        Vector3 v = before + pendingImpulse / mass + pendingVelocityChange;
+        Vector3 w = beforeAngular;
         if (pendingAngularImpulse != Vector3.Zero)
         {
             w += InverseInertiaWorld(body, pendingAngularImpulse);
@@ -238,8 +239,15 @@ public partial class RigidBody : Component
         w += pendingAngularVelocityChange;
         v *= MathF.Max(0f, 1f - Drag * step);
         w *= MathF.Max(0f, 1f - AngularDrag * step);
-        body.Velocity = v;
-        body.AngularVelocity = w;
+        // Each write wakes the body and refreshes its place in the broad phase: only a changed value is written.
+        if (v != before)
+        {
+            body.Velocity = v;
+        }
+        if (w != beforeAngular)
+        {
+            body.AngularVelocity = w;
+        }
         ClearPending();
     }
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Testing;
+
+namespace Velmora.Engine.Tests.Physics;
+
+/// <summary>A static collider switched off and on again, as a pooled object's is.</summary>
+public class PooledColliderTests
+{
+    [Fact]
+    public void SwitchedOffAndOn_ItIsGoneWhileOff_BackWhereItNowStands_AndTheRoundAllocatesNothing()
+    {
+        var world = new TestWorld();
+        RigidBody car = PhysicsScene.Box(world, new Vector3(0f, 5f, 0f), "Car");
+        car.UseGravity = false;
+        BoxCollider pulse = PhysicsScene.Trigger<BoxCollider>(world, "Pulse", new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
+        ContactLog log = pulse.SceneObject.AddComponent<ContactLog>();
+        world.Steps(2);
+        Assert.Equal(1, log.TriggerEntered);
+
+        long allocated = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pulse.SceneObject.SetActive(false);
+            world.Steps(2);
+            bool seenWhileOff = world.Runtime.Physics.Raycast(new Vector3(20f, 5f, 0f), -Vector3.UnitX, out RaycastHit offHit, 30f)
+                && offHit.Collider == pulse;
+            // Back on a little further along: the kept body stands where its object now is.
+            pulse.Transform.Position = new Vector3(0f, 5f, 0.2f * (round + 1));
+            pulse.SceneObject.SetActive(true);
+            world.Steps(2);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.False(seenWhileOff);
+            Assert.Equal(round + 2, log.TriggerEntered);
+            Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 20f, 0.2f * (round + 1)), -Vector3.UnitY, out RaycastHit hit, 30f));
+            Assert.Same(pulse, hit.Collider);
+            Assert.Equal(6f, hit.Point.Y, 3);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ResizedWhileOff_ComesBackAtItsNewSize()
+    {
+        var world = new TestWorld();
+        BoxCollider wall = world.Create("Wall").AddComponent<BoxCollider>();
+        world.Steps(1);
+        wall.SceneObject.SetActive(false);
+        wall.Size = new Vector3(1f, 6f, 1f);
+        wall.SceneObject.SetActive(true);
+        world.Steps(1);
+
+        Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f));
+        Assert.Equal(3f, hit.Point.Y, 3);
+    }
+}
