@@ -41,10 +41,12 @@ public sealed partial class PhysicsWorld
         public ContactPair Pair;
     }
 
-    // Pairs and events live in reused collections so that a step with contacts allocates nothing.
-    private readonly Dictionary<long, ContactPair> pairs = new();
-    private readonly List<ContactEvent> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Pairs and events live in reused collections, sized up front for a race's crowd of cars on a triangle road, so
+    // that a step with contacts allocates nothing.
+    private const int ContactRoom = 512;
+    private readonly Dictionary<long, ContactPair> pairs = new(ContactRoom);
+    private readonly List<ContactEvent> events = new(ContactRoom);
+    private readonly List<IDynamicTreeProxy> candidates = new(ContactRoom);
     private const int PredictedContactGrace = 3;
     private int stamp;
 
