@@ -168,6 +168,7 @@ public sealed partial class PhysicsWorld
                 Build(colliders[i]);
             }
         }
+
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].MassDirty)
@@ -283,6 +284,10 @@ public sealed partial class PhysicsWorld
                 {
                     shapeOwners[c.Shapes[i].ShapeId] = c;
                 }
+                // Asleep from the first step, not after the library's default second: an awake static body has
+                // every one of its shapes refreshed in the broad phase each step.
+                jb.DeactivationTime = TimeSpan.Zero;
+                jb.SetActivationState(false);
                 c.Body = jb;
                 c.OwnsBody = true;
                 c.SyncedPosition = t.Position;

@@ -57,3 +57,38 @@ public class PooledColliderTests
         Assert.Equal(3f, hit.Point.Y, 3);
     }
 }
+
+/// <summary>Static scenery of many triangles, overlapping itself, as a road beside its barriers.</summary>
+public class StaticSceneryTests
+{
+    [Fact]
+    public void OverlappingStaticMeshes_AreNeverPaired_YetABoxStillLandsOnThem()
+    {
+        var world = new TestWorld();
+        for (int m = 0; m < 2; m++)
+        {
+            // Two grids of 800 triangles each, crossing at right angles: every triangle overlaps many of the other's.
+            MeshCollider mesh = world.Create($"Mesh{m}").AddComponent<MeshCollider>();
+            var vertices = new List<Vector3>();
+            var indices = new List<int>();
+            for (int i = 0; i < 400; i++)
+            {
+                float x = -10f + i * 0.05f;
+                int at = vertices.Count;
+                Vector3 a = new(x, 0f, -10f), b = new(x, 0f, 10f), c = new(x + 0.05f, 0f, 10f), d = new(x + 0.05f, 0f, -10f);
+                vertices.AddRange(m == 0 ? new[] { a, b, c, d } : new[] { Swap(a), Swap(d), Swap(c), Swap(b) });
+                indices.AddRange(new[] { at, at + 1, at + 2, at, at + 2, at + 3 });
+            }
+            mesh.Vertices = vertices.ToArray();
+            mesh.Indices = indices.ToArray();
+        }
+        RigidBody box = PhysicsScene.Box(world, new Vector3(0.3f, 2f, 0.3f));
+
+        world.Steps(150);
+
+        Assert.InRange(world.Runtime.Physics.PotentialPairs, 0, 200);
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    private static Vector3 Swap(Vector3 v) => new(v.Z, v.Y, v.X);
+}
