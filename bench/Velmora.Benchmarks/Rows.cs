@@ -42,10 +42,8 @@ internal static class Rows
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     long t = Stopwatch.GetTimestamp();
-                    long s0 = runtime.Physics.StepTicks, v0 = runtime.Physics.SolverTicks, p0 = runtime.LastPhysicsTicks;
                     runtime.Frame(1f / 60f);
                     ticks[f] = Stopwatch.GetTimestamp() - t;
-                    if (f < 80 && Environment.GetEnvironmentVariable("BENCH_FRAMES") is not null) Console.WriteLine($"F {f}: total {Ms(ticks[f]):F2} physframe {Ms(runtime.LastPhysicsTicks):F2} step {Ms(runtime.Physics.StepTicks - s0):F2} solver {Ms(runtime.Physics.SolverTicks - v0):F2}");
                     long used = GC.GetAllocatedBytesForCurrentThread() - before;
                     bytes += used;
                     allocating += used > 0 ? 1 : 0;
@@ -67,13 +65,6 @@ internal static class Rows
                 }
             }
             Print("race.count", races);
-            if (Environment.GetEnvironmentVariable("BENCH_FRAMES") is not null)
-            {
-                for (int f = 0; f < 80; f++)
-                {
-                    Console.WriteLine($"frame {f}: {Ms(ticks[f]):F3}");
-                }
-            }
         }
         finally
         {
@@ -103,6 +94,8 @@ internal static class Rows
         Print($"{n}.minute_mean_ms", Mean(ticks, 0, Steps));
         Print($"{n}.minute_p99_ms", P99(ticks, 0, Steps));
         Print($"{n}.engine_over_solver", (double)(runtime.Physics.StepTicks - step) / Math.Max(1, runtime.Physics.SolverTicks - solver));
+        Print($"{n}.physics_step_mean_ms", Ms(runtime.Physics.StepTicks - step) / Steps);
+        Print($"{n}.solver_mean_ms", Ms(runtime.Physics.SolverTicks - solver) / Steps);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -176,6 +176,14 @@ public sealed partial class PhysicsWorld
                 UpdateMass(bodies[i]);
             }
         }
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger && colliders[i].Shapes.Count > 0)
+            {
+                triggers.Add(colliders[i]);
+            }
+        }
     }
 
     /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>

@@ -239,14 +239,24 @@ public partial class RigidBody : Component
         w += pendingAngularVelocityChange;
         v *= MathF.Max(0f, 1f - Drag * step);
         w *= MathF.Max(0f, 1f - AngularDrag * step);
-        // Each write wakes the body and refreshes its place in the broad phase: only a changed value is written.
-        if (v != before)
+        // The library's setters do bookkeeping for sleeping bodies, a good part of a step for a few cars; an awake
+        // body (ours never doze off) takes its new velocities straight into its simulation data, and only changed ones.
+        if (body.IsActive)
         {
-            body.Velocity = v;
+            ref Jitter2.Dynamics.RigidBodyData data = ref body.Data;
+            data.Velocity = v;
+            data.AngularVelocity = w;
         }
-        if (w != beforeAngular)
+        else
         {
-            body.AngularVelocity = w;
+            if (v != before)
+            {
+                body.Velocity = v;
+            }
+            if (w != beforeAngular)
+            {
+                body.AngularVelocity = w;
+            }
         }
         ClearPending();
     }
