@@ -76,7 +76,9 @@ internal sealed unsafe class SoundDevice : IDisposable
     private void TopUp()
     {
         Span<float> samples = block;
-        while (FramesAhead - ring.Filled >= BlockFrames)
+        // What is missing now, once: the device keeps taking meanwhile, and a device without a clock of its own
+        // (a null sink) would keep this loop mixing for as long as it ran.
+        for (int blocks = (FramesAhead - ring.Filled) / BlockFrames; blocks > 0; blocks--)
         {
             runtime.Audio.Mix(samples);
             ring.Write(samples);
