@@ -6,6 +6,6 @@ public sealed class ContentOptions
     /// <summary>The player car drives itself along the track's centreline.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>A scripted demonstration to run in the race: "wrongway" turns the car round and rewinds it; "pause" pauses.</summary>
-    public string? Demo { get; init; }
+    /// <summary>A scripted demonstration to run in the race.</summary>
+    public DemoMode Demo { get; init; }
 }

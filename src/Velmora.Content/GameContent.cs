@@ -8,6 +8,9 @@ public static class GameContent
     /// <summary>The folder of the shipped data assets, beside the game's binaries.</summary>
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The scene the game opens on when the command line names none: the boot scene, which picks tutorial or menu.</summary>
+    public const string StartScene = Scenes.BootScene.Name;
+
     /// <summary>Loads the data assets and registers every scene in build order.</summary>
     public static void Install(Runtime runtime, ContentOptions? options = null, string? assetFolder = null)
     {
@@ -17,6 +20,7 @@ public static class GameContent
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
+        Scenes.BootScene.Register(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
     }

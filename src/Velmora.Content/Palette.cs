@@ -28,7 +28,7 @@ public static class Palette
     {
         AssetName = "road",
         Color = Asphalt,
-        Texture = "road",
+        Texture = TextureName.Road,
         Emission = Color.Black,
     };
 }

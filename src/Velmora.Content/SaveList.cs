@@ -1,4 +1,6 @@
+using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
+using Velmora.Game.Frontend;
 using Velmora.Game.State;
 
 namespace Velmora.Content;
@@ -17,7 +19,7 @@ public static class SaveList
     {
         "PointsTotal", "LevelReached", "Crystals", "StarsTotal", "PlayerName", "PlayerId", "ShowTutorial",
         "PlayerLifes", "PlayerPreferences", "LevelScene", "PlayerData", "MapLevel00", "MapLevel01",
-        "NeonRunner", "NeonRunnerUnlocked",
+        "NeonRunner", "NeonRunnerUnlocked", "GameSettings",
     };
 
     /// <summary>Adds the scene's persistence component: it loads the list when the scene starts and saves it when the scene goes.</summary>
@@ -30,6 +32,8 @@ public static class SaveList
         {
             storage.objectsToPersist.Add(runtime.Assets.TryGet(name, out DataAsset asset) ? asset : null);
         }
+        // The player's settings take effect in every scene once the saved ones have loaded.
+        holder.AddComponent<GameSettingsApplier>().settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
         return storage;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.Race;
@@ -46,8 +47,8 @@ public sealed class TurnAroundDemo : Component
                 body.Teleport(Transform.Position, back);
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
-                Runtime.Input.SetAxisOverride("Horizontal", 0f);
-                Runtime.Input.SetAxisOverride("Vertical", 0.7f);
+                Runtime.Input.SetAxisOverride(InputAxis.Horizontal, 0f);
+                Runtime.Input.SetAxisOverride(InputAxis.Vertical, 0.7f);
                 // The follow camera would swing half a turn round the car; cut straight to its place behind it.
                 if (Runtime.Find("Follow Cam") is SceneObject cam)
                 {
@@ -60,14 +61,14 @@ public sealed class TurnAroundDemo : Component
                 SteerBack();
                 break;
             case 1:
-                Runtime.Input.SetAxisOverride("Vertical", 0f);
+                Runtime.Input.SetAxisOverride(InputAxis.Vertical, 0f);
                 recorder!.StartRewind();
                 Next(now);
                 break;
             case 2 when now >= stageStart + RewindFor:
                 recorder!.StopRewind();
-                Runtime.Input.SetAxisOverride("Vertical", null);
-                Runtime.Input.SetAxisOverride("Horizontal", null);
+                Runtime.Input.SetAxisOverride(InputAxis.Vertical, null);
+                Runtime.Input.SetAxisOverride(InputAxis.Horizontal, null);
                 Next(now);
                 break;
         }
@@ -84,7 +85,7 @@ public sealed class TurnAroundDemo : Component
         Vector3 aim = line.Points[Math.Max(0, index - 6)];
         Vector3 to = aim - Transform.Position;
         float error = MathX.SignedAngle(new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z), new Vector3(to.X, 0f, to.Z), Axes.Up);
-        Runtime.Input.SetAxisOverride("Horizontal", MathX.Clamp(error / 20f, -1f, 1f));
+        Runtime.Input.SetAxisOverride(InputAxis.Horizontal, MathX.Clamp(error / 20f, -1f, 1f));
     }
 
     private void Next(float now)

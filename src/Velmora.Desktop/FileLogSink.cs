@@ -3,7 +3,7 @@ using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
 
-/// <summary>Writes the log to a file in the data folder, replaced at each start.</summary>
+/// <summary>Writes every line of the log, repeats too, to a file in the data folder, replaced at each start.</summary>
 internal sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
@@ -12,7 +12,7 @@ internal sealed class FileLogSink : ILogSink, IDisposable
     private FileLogSink(StreamWriter writer)
     {
         this.writer = writer;
-        lines = new TextLogSink(writer);
+        lines = new TextLogSink(writer, LogLevel.Info, countRepeats: false);
     }
 
     /// <summary>Opens the log file, or returns null (and the game goes on) when the folder cannot be written.</summary>

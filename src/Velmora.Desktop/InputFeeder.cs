@@ -38,7 +38,7 @@ internal static class InputFeeder
         (EngineGamepadButton.DPadRight, RayGamepadButton.LeftFaceRight),
     ];
 
-    public static void Update(Runtime runtime, int screenWidth, int screenHeight)
+    public static void Update(Runtime runtime, int screenWidth, int screenHeight, PlayedTilt tilt, float delta)
     {
         InputState input = runtime.Input;
         input.ScreenWidth = screenWidth;
@@ -54,10 +54,16 @@ internal static class InputFeeder
         input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(RayButton.Right));
         input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(RayButton.Middle));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        float stick = 0f;
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             FeedGamepad(input, pad);
+            stick = Strongest(stick, Stick(pad, RayGamepadAxis.RightX));
+            stick = Strongest(stick, Stick(pad, RayGamepadAxis.LeftX));
         }
+        bool left = Raylib.IsKeyDown(KeyboardKey.Q) || Raylib.IsKeyDown(KeyboardKey.Left);
+        bool right = Raylib.IsKeyDown(KeyboardKey.E) || Raylib.IsKeyDown(KeyboardKey.Right);
+        input.SetAccelerationReading(tilt.Advance(left, right, stick, delta));
         bool hidden = Raylib.IsCursorHidden();
         if (input.CursorVisible == hidden)
         {
@@ -92,6 +98,12 @@ internal static class InputFeeder
             input.SetGamepadButton(pad, PadButtons[i].Engine, Raylib.IsGamepadButtonDown(pad, PadButtons[i].Device));
         }
     }
+
+    private static float Stick(int pad, RayGamepadAxis axis) => Raylib.IsGamepadAvailable(pad)
+        ? InputState.ApplyDeadZone(Raylib.GetGamepadAxisMovement(pad, axis), InputState.StickDeadZone)
+        : 0f;
+
+    private static float Strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
     private static float Trigger(float device) => Math.Clamp((device + 1f) * 0.5f, 0f, 1f);
 

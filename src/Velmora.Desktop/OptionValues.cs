@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Content;
 
 namespace Velmora.Desktop;
 
@@ -14,8 +15,11 @@ internal static class OptionValues
     /// <summary>Window sizes the host can open: the window's own minimum up to what a GPU can render to.</summary>
     public const int MinWidth = 320, MinHeight = 180, MaxSide = 8192;
 
-    /// <summary>The demonstrations the race scenes know.</summary>
-    public static readonly string[] Demos = { "wrongway", "pause" };
+    /// <summary>The demonstrations the race scenes know, by their names on the command line.</summary>
+    public static readonly string[] Demos = Enum.GetValues<DemoMode>().Where(d => d != DemoMode.None).Select(DemoName).ToArray();
+
+    /// <summary>A demonstration's name on the command line: its mode's name in lower case.</summary>
+    public static string DemoName(DemoMode mode) => mode.ToString().ToLowerInvariant();
 
     public static string? Seconds(string option, string value, out float seconds)
     {
@@ -58,8 +62,12 @@ internal static class OptionValues
         return $"{option} needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{Printable(value)}'";
     }
 
-    public static string? Demo(string option, string value) =>
-        Array.IndexOf(Demos, value) >= 0 ? null : $"{option} needs one of {string.Join(", ", Demos)}, not '{Printable(value)}'";
+    public static string? Demo(string option, string value, out DemoMode mode)
+    {
+        int i = Array.IndexOf(Demos, value);
+        mode = i >= 0 ? Enum.GetValues<DemoMode>().First(d => DemoName(d) == value) : DemoMode.None;
+        return i >= 0 ? null : $"{option} needs one of {string.Join(", ", Demos)}, not '{Printable(value)}'";
+    }
 
     public static string? Folder(string option, string value) =>
         value.Length == 0 || value.Contains('\0') ? $"{option} needs a folder name, not '{Printable(value)}'" : null;

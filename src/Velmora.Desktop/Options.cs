@@ -1,3 +1,5 @@
+using Velmora.Content;
+
 namespace Velmora.Desktop;
 
 /// <summary>The command line of the game.</summary>
@@ -21,7 +23,7 @@ public sealed class Options
 
     public bool Autopilot { get; set; }
 
-    public string? Demo { get; set; }
+    public DemoMode Demo { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -31,6 +33,12 @@ public sealed class Options
 
     /// <summary>Where the window writes one line a frame with the time of each of its parts.</summary>
     public string? FrameLogPath { get; set; }
+
+    /// <summary>Keys held over stretches of scene time.</summary>
+    public KeyScript? Keys { get; set; }
+
+    /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     public List<string> Errors { get; } = new();
 
@@ -85,8 +93,11 @@ public sealed class Options
                     o.Autopilot = true;
                     break;
                 case "--demo":
-                    o.Demo = Next();
-                    o.Check(o.Demo is null ? null : OptionValues.Demo(a, o.Demo));
+                    if (Next() is string mode)
+                    {
+                        o.Check(OptionValues.Demo(a, mode, out DemoMode demo));
+                        o.Demo = demo;
+                    }
                     o.Autopilot = true;
                     break;
                 case "--size":
@@ -102,6 +113,13 @@ public sealed class Options
                     break;
                 case "--frame-log":
                     o.FrameLogPath = Next();
+                    break;
+                case "--keys":
+                    o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
+                    o.Check(keyError);
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--help":
                 case "-h":
@@ -125,16 +143,20 @@ public sealed class Options
 
     public const string Usage = """
         velmora [options]
-          --headless          run the real game loop without a window, log to standard output
-          --scene NAME        start in this scene instead of the first one
-          --seconds S         stop after S seconds of game loop (headless: required, default 10)
+          --headless          run the real game loop without a window
+          --scene NAME        start in this scene instead of the boot scene
+          --seconds S         stop after S seconds of game loop (headless default 10; window: until closed)
           --list-scenes       print the registered scenes, one a line, and exit
           --data-dir DIR      where saves and the log go (default: the per-user data folder)
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
+          --demo pause        autopilot, and press the pause button four seconds in
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)
+          --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
+                              run then logs the player car's final pose bit for bit
+          --verbose           print every log line, not only warnings and errors (the log file keeps them all)
           --frame-log PATH    write one line a frame: ms of game, physics, render, glow, UI, swap, audio, total
         """;
 }

@@ -1,5 +1,7 @@
 using Velmora.Content;
+using Velmora.Content.Demo;
 using Velmora.Engine.Core;
+using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
 
@@ -22,10 +24,7 @@ public static class Program
             return 2;
         }
         var runtime = new Runtime();
-        if (options.DataDir is not null)
-        {
-            runtime.DataFolder = Path.GetFullPath(options.DataDir);
-        }
+        runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.
         string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
             (options.ScreenshotPath is null ? null : StartChecks.Screenshot(options.ScreenshotPath));
@@ -34,15 +33,16 @@ public static class Program
             Console.Error.WriteLine("velmora: " + unusable);
             return 2;
         }
-        runtime.Log.AddSink(new TextLogSink(Console.Out));
+        // The console shows what needs attention; the log file keeps everything.
+        runtime.Log.AddSink(new TextLogSink(Console.Out, options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using FileLogSink? logFile = FileLogSink.TryOpen(runtime.DataFolder, "velmora.log");
         if (logFile is not null)
         {
             runtime.Log.AddSink(logFile);
         }
         GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
-        Demo.LookDemoScene.Register(runtime);
-        Demo.UiDemoScene.Register(runtime);
+        LookDemoScene.Register(runtime);
+        UiDemoScene.Register(runtime);
         if (options.ListScenes)
         {
             foreach (string name in runtime.Scenes.Names)
@@ -51,8 +51,8 @@ public static class Program
             }
             return 0;
         }
-        string? first = options.Scene ?? runtime.Scenes.Names.FirstOrDefault();
-        if (first is null || !runtime.Scenes.Exists(first))
+        string first = FirstScene(options);
+        if (!runtime.Scenes.Exists(first))
         {
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
@@ -60,7 +60,7 @@ public static class Program
         runtime.Scenes.LoadNow(first);
         if (options.Headless)
         {
-            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f);
+            HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);
             runtime.Shutdown();
             return 0;
         }
@@ -71,4 +71,7 @@ public static class Program
         }
         return WindowHost.Run(runtime, options);
     }
+
+    /// <summary>The scene the command line names, or the game's front door.</summary>
+    public static string FirstScene(Options options) => options.Scene ?? GameContent.StartScene;
 }

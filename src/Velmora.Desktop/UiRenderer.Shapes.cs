@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using EngineColor = Velmora.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
@@ -21,12 +22,12 @@ internal static partial class UiRenderer
     }
 
     // Sprite shapes drawn without a texture; a partial fill clips from the left.
-    private static void DrawShape(string shape, Rectangle r, float fill, RayColor color, float pixelScale)
+    private static void DrawShape(SpriteShape shape, Rectangle r, float fill, RayColor color, float pixelScale)
     {
-        if (shape == "rect" || shape == "round")
+        if (shape == SpriteShape.Rect || shape == SpriteShape.Round)
         {
             var part = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
-            if (shape == "rect")
+            if (shape == SpriteShape.Rect)
             {
                 Raylib.DrawRectangleRec(part, color);
             }
@@ -43,13 +44,13 @@ internal static partial class UiRenderer
         }
         switch (shape)
         {
-            case "circle":
+            case SpriteShape.Circle:
                 Raylib.DrawEllipse((int)(r.X + r.Width * 0.5f), (int)(r.Y + r.Height * 0.5f), r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
-            case "star":
+            case SpriteShape.Star:
                 DrawStar(r, color);
                 break;
-            case "arrow":
+            case SpriteShape.Arrow:
                 DrawArrow(r, color);
                 break;
             default:
@@ -95,7 +96,7 @@ internal static partial class UiRenderer
     }
 
     // A bright line with two fainter, wider lines outside it: the neon tube look.
-    private static void DrawNeonEdge(string shape, Rectangle r, EngineColor edge, float alpha, float pixelScale)
+    private static void DrawNeonEdge(SpriteShape shape, Rectangle r, EngineColor edge, float alpha, float pixelScale)
     {
         float thick = MathF.Max(1f, 1.5f * pixelScale);
         for (int ring = 2; ring >= 0; ring--)
@@ -104,11 +105,11 @@ internal static partial class UiRenderer
             var outer = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
             float a = ring == 0 ? alpha : alpha * (ring == 1 ? 0.3f : 0.12f);
             RayColor c = ToRay(edge, a);
-            if (shape == "round")
+            if (shape == SpriteShape.Round)
             {
                 Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, pixelScale), RoundSegments, thick, c);
             }
-            else if (shape == "circle")
+            else if (shape == SpriteShape.Circle)
             {
                 Raylib.DrawRing(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f),
                     MathF.Min(r.Width, r.Height) * 0.5f + grow - thick, MathF.Min(r.Width, r.Height) * 0.5f + grow, 0f, 360f, 48, c);
@@ -145,7 +146,7 @@ internal static partial class UiRenderer
                 Raylib.DrawRectangleGradientEx(fill, from, from, to, to);
             }
         }
-        DrawNeonEdge("round", r, UiPalette.Magenta, 0.9f * e.Alpha * dim, e.PixelScale);
+        DrawNeonEdge(SpriteShape.Round, r, UiPalette.Magenta, 0.9f * e.Alpha * dim, e.PixelScale);
         Vector2 knob = vertical
             ? new Vector2(r.X + r.Width * 0.5f, reversed ? r.Y + r.Height * t : r.Y + r.Height * (1f - t))
             : new Vector2(reversed ? r.X + r.Width * (1f - t) : r.X + r.Width * t, r.Y + r.Height * 0.5f);
@@ -168,6 +169,6 @@ internal static partial class UiRenderer
             var mark = new Rectangle(box.X + inset, box.Y + inset, side - 2f * inset, side - 2f * inset);
             Raylib.DrawRectangleRec(mark, ToRay(UiPalette.Magenta * dim, e.Alpha));
         }
-        DrawNeonEdge("rect", box, UiPalette.Cyan, 0.9f * e.Alpha * dim, e.PixelScale);
+        DrawNeonEdge(SpriteShape.Rect, box, UiPalette.Cyan, 0.9f * e.Alpha * dim, e.PixelScale);
     }
 }

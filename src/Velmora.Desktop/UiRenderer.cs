@@ -6,6 +6,8 @@ using Velmora.Engine.UI;
 using EngineColor = Velmora.Engine.Rendering.Color;
 using EngineImage = Velmora.Engine.UI.Image;
 using RayColor = Raylib_cs.Color;
+using SpriteShape = Velmora.Engine.Rendering.SpriteShape;
+using TextureName = Velmora.Engine.Rendering.TextureName;
 
 namespace Velmora.Desktop;
 
@@ -15,10 +17,14 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static partial class UiRenderer
 {
+    // Read once a draw, so that every colour conversion below can apply the player's palette without a parameter.
+    private static bool safePalette;
+
     /// <summary>Lays the UI out for the window and draws it; textures come from the scene renderer's library when given.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight, TextureLibrary? textures = null)
     {
         UiSystem ui = runtime.Ui;
+        safePalette = ui.SafePalette;
         ui.Layout(screenWidth, screenHeight);
         ReadOnlySpan<UiDrawEntry> list = ui.DrawList;
         for (int i = 0; i < list.Length; i++)
@@ -66,8 +72,8 @@ internal static partial class UiRenderer
         {
             return;
         }
-        string shape = sprite?.Shape ?? "rect";
-        if (sprite is not null && textures is not null && !string.IsNullOrEmpty(sprite.Texture))
+        SpriteShape shape = sprite?.Shape ?? SpriteShape.Rect;
+        if (sprite is not null && textures is not null && sprite.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(sprite.Texture);
             var source = new Rectangle(0, 0, t.Width * fill, t.Height);
@@ -110,7 +116,7 @@ internal static partial class UiRenderer
     private static void DrawRawImage(RawImage raw, in UiDrawEntry e, TextureLibrary? textures)
     {
         Rectangle r = ToRay(e.Rect);
-        if (textures is not null && !string.IsNullOrEmpty(raw.Texture))
+        if (textures is not null && raw.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(raw.Texture);
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, ToRay(raw.Color, raw.Color.A * e.Alpha));
@@ -123,7 +129,16 @@ internal static partial class UiRenderer
 
     private static Rectangle ToRay(in UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static RayColor ToRay(EngineColor c, float alpha) => new(
+    private static RayColor ToRay(EngineColor c, float alpha)
+    {
+        if (safePalette)
+        {
+            c = UiPalette.ColourBlindSafe(c);
+        }
+        return ToRayColor(c, alpha);
+    }
+
+    private static RayColor ToRayColor(EngineColor c, float alpha) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),

@@ -43,7 +43,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, frameLog);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, frameLog);
         }
         finally
         {
@@ -56,15 +56,45 @@ public static class WindowHost
         return result;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, FrameLog? log)
+    private static void ApplyDisplay(Engine.Rendering.DisplayMode mode)
     {
+        if (mode.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (!mode.FullScreen)
+        {
+            Raylib.SetWindowSize(mode.Width, mode.Height);
+        }
+        if (mode.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, FrameLog? log)
+    {
+        // Counted in the deltas handed to the game, as the headless host counts them.
+        double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
         long[] gameTicks = new long[frameTicks.Length];
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
-        while (!Raylib.WindowShouldClose())
+        int displayVersion = 0;
+        var tilt = new PlayedTilt();
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
+            // Captures keep the size they were asked for; a played game follows the player's display settings.
+            if (!shots.Active && runtime.Display.Version != displayVersion)
+            {
+                displayVersion = runtime.Display.Version;
+                ApplyDisplay(runtime.Display);
+            }
             float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -73,9 +103,12 @@ public static class WindowHost
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             log?.BeginFrame();
-            InputFeeder.Update(runtime, width, height);
+            InputFeeder.Update(runtime, width, height, tilt, delta);
+            // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
+            keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             log?.End(FramePart.Game);
             log?.Move(FramePart.Game, FramePart.Physics, runtime.LastPhysicsTicks);
@@ -100,6 +133,10 @@ public static class WindowHost
             Raylib.EndDrawing();
             log?.End(FramePart.Swap);
             log?.EndFrame();
+            if (seconds > 0f && looped >= seconds - 1e-4)
+            {
+                break;
+            }
             if (shots.Active)
             {
                 long now = Stopwatch.GetTimestamp();

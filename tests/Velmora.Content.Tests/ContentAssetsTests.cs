@@ -8,9 +8,7 @@ public class ContentAssetsTests
 {
     private static TestWorld Installed()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        return world;
+        return ContentWorld.Installed();
     }
 
     [Fact]
@@ -46,6 +44,21 @@ public class ContentAssetsTests
         Assert.NotNull(player.playerId);
         Assert.NotNull(player.showTutorial);
         Assert.Single(turbo.TurboCharger);
+    }
+
+    [Fact]
+    public void EveryAssetNameConstant_NamesAShippedAsset()
+    {
+        AssetCatalog a = ContentWorld.Installed().Runtime.Assets;
+        var names = typeof(Velmora.Content.Templates.Race.RaceAssets)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(Velmora.Content.Templates.Race.RaceAssets.Medals)
+            .ToArray();
+
+        Assert.True(names.Length > 15);
+        Assert.All(names, name => Assert.True(a.TryGet(name, out DataAsset _), $"no shipped asset named {name}"));
     }
 
     [Fact]

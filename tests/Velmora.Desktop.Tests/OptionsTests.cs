@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.Content;
 using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
@@ -49,7 +50,7 @@ public class OptionsTests
         Assert.Equal(2.5f, options.Seconds);
         Assert.Equal(new[] { 5, 30 }, options.ScreenshotFrames);
         Assert.Equal((320, 180), (options.Width, options.Height));
-        Assert.Equal("pause", options.Demo);
+        Assert.Equal(DemoMode.Pause, options.Demo);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public class OptionsTests
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("exec \"$0\" \"$1\" --headless --scene Level00_SunsetStrip --seconds 0.5 --data-dir \"$2\" > " + FaultyFiles.FullDevice);
+        start.ArgumentList.Add("exec \"$0\" \"$1\" --headless --scene Level00_SunsetStrip --seconds 0.5 --verbose --data-dir \"$2\" > " + FaultyFiles.FullDevice);
         start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmora.dll"));
         start.ArgumentList.Add(folder.Path);
@@ -152,12 +153,15 @@ public class OptionsTests
             start.ArgumentList.Add(a);
         }
         using Process process = Process.Start(start)!;
+        // Both streams are read aside, so a game that hangs with them open still meets the timeout.
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(GameProcess.Timeout))
         {
             process.Kill(true);
         }
-        return (process.ExitCode, output, error.Result);
+        // The exit code exists only once the process is gone, killed or not.
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
     }
 }

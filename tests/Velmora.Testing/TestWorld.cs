@@ -2,15 +2,16 @@ using Velmora.Engine.Core;
 
 namespace Velmora.Testing;
 
-/// <summary>A runtime with a capturing log, stepped with a fixed frame delta.</summary>
+/// <summary>A runtime with a capturing log and its own temporary data folder, stepped with a fixed frame delta.</summary>
 public sealed class TestWorld
 {
     /// <summary>The frame delta every test uses unless it says otherwise: 60 frames a second.</summary>
     public const float FrameDelta = 1f / 60f;
 
-    public TestWorld()
+    /// <summary>A world with a fresh data folder, or the given one (a second start of the same player).</summary>
+    public TestWorld(string? dataFolder = null)
     {
-        Runtime = new Runtime();
+        Runtime = new Runtime { DataFolder = dataFolder ?? TestData.NewFolder() };
         Log = new CapturingLogSink();
         Runtime.Log.AddSink(Log);
     }
@@ -18,6 +19,9 @@ public sealed class TestWorld
     public Runtime Runtime { get; }
 
     public CapturingLogSink Log { get; }
+
+    /// <summary>Where this world's saves and preferences go.</summary>
+    public string DataFolder => Runtime.DataFolder;
 
     /// <summary>Creates an object with one component of type T.</summary>
     public T Add<T>(string name = "Object", SceneObject? parent = null) where T : Component, new()

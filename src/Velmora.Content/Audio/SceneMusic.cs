@@ -19,6 +19,7 @@ public static class SceneMusic
         source.SpatialBlend = 0f;
         source.DopplerLevel = 0f;
         source.PlayOnEnable = true;
+        source.IsMusic = true;
         return source;
     }
 }

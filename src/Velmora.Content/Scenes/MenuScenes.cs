@@ -1,19 +1,28 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
+using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 
 namespace Velmora.Content.Scenes;
 
-/// <summary>The main menu: the title over the sunset and a button for each race.</summary>
-public static class MenuScenes
+/// <summary>
+/// The main menu: the title over the sunset and the way to everything else: the level list, the older crystal map,
+/// garage, jukebox, leaderboard, settings and quit. Screens that are not built yet say so and lead back.
+/// </summary>
+public static partial class MenuScenes
 {
     public const string MainMenu = "MainMenu";
+
+    /// <summary>Scenes the menu goes to once they exist; until then it shows a page saying they are coming.</summary>
+    public const string StoryMap = "Map", Garage = "Garage", Jukebox = "Jukebox", Leaderboard = "Leaderboard";
 
     /// <summary>The races the menu offers, in map order: scene name and title.</summary>
     public static readonly (string Scene, string Title)[] Races =
@@ -24,11 +33,113 @@ public static class MenuScenes
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(MainMenu, Build);
 
+    /// <summary>What the menu's pages share while the scene is built.</summary>
+    private sealed class Menu
+    {
+        public required Runtime Runtime { get; init; }
+        public required SceneObject Canvas { get; init; }
+        public required MenuFocus Focus { get; init; }
+        public required LevelLoader Loader { get; init; }
+        public required SceneObject Main { get; init; }
+        public List<Button> MainButtons { get; } = new();
+
+        /// <summary>Shows the main page and gives it the keys, focused on the button that led away from it.</summary>
+        public void BackToMain(string? from = null)
+        {
+            Main.SetActive(true);
+            int at = from is null ? 0 : MainButtons.FindIndex(b => b.Name == from);
+            Focus.Show(MainButtons, null, Math.Max(0, at));
+        }
+
+        /// <summary>Hides the main page and shows another with its buttons.</summary>
+        public void Open(SceneObject page, IEnumerable<Button> buttons, string from)
+        {
+            Main.SetActive(false);
+            page.SetActive(true);
+            Focus.Show(buttons, () =>
+            {
+                page.SetActive(false);
+                BackToMain(from);
+            });
+        }
+    }
+
     private static void Build(Runtime runtime)
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        BuildBackdrop(runtime);
 
+        SceneObject canvas = runtime.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        HudStyle.Span(canvas, Vector2.Zero, Vector2.One);
+        MenuFocus focus = MenuFocus.On(canvas);
+
+        SceneObject title = runtime.CreateObject("Title", canvas);
+        HudStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 130f), new Vector2(0.5f, 0.5f));
+        Label titleLabel = title.AddComponent<Label>();
+        titleLabel.Text = "VELMORA";
+        titleLabel.FontSize = 120f;
+        titleLabel.Bold = true;
+        titleLabel.Color = Palette.Magenta;
+        titleLabel.Glow = true;
+        SceneObject tagline = runtime.CreateObject("Tagline", canvas);
+        HudStyle.Place(tagline, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 40f), new Vector2(0.5f, 0.5f));
+        Label taglineLabel = tagline.AddComponent<Label>();
+        taglineLabel.Text = "<color=#22E6FF>RACE THE NIGHT</color>  /  <color=#FFB347>CHASE THE SUN</color>";
+        taglineLabel.FontSize = 30f;
+
+        LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
+        SceneObject main = HudStyle.Group(runtime, canvas, "MainPage");
+        var menu = new Menu { Runtime = runtime, Canvas = canvas, Focus = focus, Loader = loader, Main = main };
+        SettingsScreen settings = SettingsScreen.Build(runtime, canvas, focus);
+
+        SceneObject levels = BuildLevelList(menu);
+        SceneObject crystals = BuildCrystalMap(menu);
+        SceneObject garagePage = ComingSoon(menu, "GaragePage", "GARAGE", "Buy cars with your points, choose one and pick its skin.");
+        SceneObject jukeboxPage = ComingSoon(menu, "JukeboxPage", "JUKEBOX", "Play the soundtrack; tracks open as you reach new levels.");
+        SceneObject leaderboardPage = ComingSoon(menu, "LeaderboardPage", "LEADERBOARD", "The best points totals of every driver.");
+        Button play = MainButton(menu, "Play", "PLAY", Palette.Magenta, () => OpenOrGo(menu, StoryMap, levels, "Play"));
+        MainButton(menu, "CrystalMap", "CRYSTAL MAP", Palette.Violet, () => OpenCrystalMap(menu, crystals));
+        Button garage = MainButton(menu, "Garage", "GARAGE", Palette.Cyan, () => OpenOrGo(menu, Garage, garagePage, "Garage"));
+        MainButton(menu, "Jukebox", "JUKEBOX", Palette.Cyan, () => OpenOrGo(menu, Jukebox, jukeboxPage, "Jukebox"));
+        MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => OpenOrGo(menu, Leaderboard, leaderboardPage, "Leaderboard"));
+        MainButton(menu, "Settings", "SETTINGS", Palette.Sun, () =>
+        {
+            main.SetActive(false);
+            settings.Open(() => menu.BackToMain("Settings"));
+        });
+        MainButton(menu, "Quit", "QUIT", Palette.Violet, runtime.RequestQuit);
+
+        MainMenuController controller = main.AddComponent<MainMenuController>();
+        controller.playButton = play;
+        controller.playText = Caption(play);
+        controller.garageButtton = garage;
+        controller.garageText = Caption(garage);
+
+        SceneObject total = runtime.CreateObject("PointsTotal", main);
+        HudStyle.Place(total, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 40f), new Vector2(0.5f, 0.5f));
+        Label totalLabel = total.AddComponent<Label>();
+        totalLabel.FontSize = 28f;
+        totalLabel.Color = Palette.Sun;
+        MenuTotals totals = total.AddComponent<MenuTotals>();
+        totals.label = totalLabel;
+        totals.pointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        totals.starsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
+        Label keys = HudStyle.Text(runtime, main, "MenuKeys", "ARROWS / D-PAD MOVE    ENTER / A CHOOSE    ESC / B BACK", 16f, Palette.Cyan);
+        HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
+        keys.Bold = false;
+
+        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        SoundCues.AddClicks(runtime, canvas);
+        menu.BackToMain();
+        settings.Root.Transform.SetAsLastSibling();
+        // The loading screen draws over everything.
+        loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    private static void BuildBackdrop(Runtime runtime)
+    {
         SceneObject cameraObject = runtime.CreateObject("Menu Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>().Far = 3000f;
@@ -45,60 +156,27 @@ public static class MenuScenes
                 pylon.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(0.4f, 5f, 0.4f)), Palette.Glow(i % 2 == 0 ? Palette.Magenta : Palette.Cyan, 1.6f));
             }
         }
-
-        SceneObject canvas = runtime.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        HudStyle.Span(canvas, Vector2.Zero, Vector2.One);
-
-        SceneObject title = runtime.CreateObject("Title", canvas);
-        HudStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 130f), new Vector2(0.5f, 0.5f));
-        Label titleLabel = title.AddComponent<Label>();
-        titleLabel.Text = "VELMORA";
-        titleLabel.FontSize = 120f;
-        titleLabel.Bold = true;
-        titleLabel.Color = Palette.Magenta;
-        SceneObject tagline = runtime.CreateObject("Tagline", canvas);
-        HudStyle.Place(tagline, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(1000f, 40f), new Vector2(0.5f, 0.5f));
-        Label taglineLabel = tagline.AddComponent<Label>();
-        taglineLabel.Text = "<color=#22E6FF>RACE THE NIGHT</color>  /  <color=#FFB347>CHASE THE SUN</color>";
-        taglineLabel.FontSize = 30f;
-
-        LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
-        LevelScene chosen = assets.Get<LevelScene>("LevelScene");
-        for (int i = 0; i < Races.Length; i++)
-        {
-            (string scene, string raceTitle) = Races[i];
-            Button button = HudStyle.Button(runtime, canvas, "Race" + i, raceTitle, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f - i * 90f), new Vector2(460f, 72f), Palette.Cyan);
-            button.OnClick.Add(() =>
-            {
-                chosen.SceneName = scene;
-                loader.LoadLevel(scene);
-            }, "MainMenu.StartRace");
-        }
-
-        SceneObject total = runtime.CreateObject("PointsTotal", canvas);
-        HudStyle.Place(total, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 40f), new Vector2(0.5f, 0.5f));
-        Label totalLabel = total.AddComponent<Label>();
-        totalLabel.FontSize = 28f;
-        totalLabel.Color = Palette.Sun;
-        MenuTotals totals = total.AddComponent<MenuTotals>();
-        totals.label = totalLabel;
-        totals.pointsTotal = assets.Get<FloatVariable>("PointsTotal");
-        totals.starsTotal = assets.Get<IntVariable>("StarsTotal");
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
-        SoundCues.AddClicks(runtime, canvas);
-        // The loading screen draws over everything.
-        loader.loadingScreen!.Transform.SetAsLastSibling();
     }
-}
 
-/// <summary>Shows the points total and stars on the menu once the saved profile has loaded.</summary>
-public sealed class MenuTotals : Component
-{
-    public Label? label;
-    public FloatVariable? pointsTotal;
-    public IntVariable? starsTotal;
+    private static Button MainButton(Menu menu, string name, string caption, Color edge, Action click)
+    {
+        int row = menu.MainButtons.Count;
+        Button button = HudStyle.Button(menu.Runtime, menu.Main, name, caption, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f - row * 62f), new Vector2(400f, 54f), edge);
+        button.OnClick.Add(click, "MainMenu." + name);
+        menu.MainButtons.Add(button);
+        return button;
+    }
 
-    protected override void OnStart() =>
-        label!.Text = "POINTS " + Format.Number(pointsTotal!.Value) + "    STARS " + Format.Number(starsTotal!.Value);
+    private static Label Caption(Button button) => button.SceneObject.Transform.GetChild(1).SceneObject.GetComponent<Label>()!;
+
+    // A screen that exists as a scene of its own is loaded; one that does not yet shows its page.
+    private static void OpenOrGo(Menu menu, string scene, SceneObject page, string from)
+    {
+        if (menu.Runtime.Scenes.Exists(scene))
+        {
+            menu.Loader.LoadLevel(scene);
+            return;
+        }
+        menu.Open(page, page.GetComponentsInChildren<Button>(includeInactive: true), from);
+    }
 }

@@ -29,7 +29,7 @@ public static partial class RaceScenes
         WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
         BuildMedalPanel(runtime, hud, manager);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
-        modeControls.preferences = assets.Get<PlayerPreferences>("PlayerPreferences");
+        modeControls.preferences = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
         modeControls.breakReverse = hud.BreakReverse;
 
         // The finish line component only knows the newer manager, so this scene binds the finish trigger's callback
@@ -66,8 +66,8 @@ public static partial class RaceScenes
         runtime.Destroy(stars);
         CrystalAnimation medals = hud.EndRacePanel.AddComponent<CrystalAnimation>();
         medals.TimerData = manager.TimerData;
-        medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>("Crystals") };
-        medals.playerData = assets.Get<PlayerData>("PlayerData");
+        medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>(RaceAssets.Crystals) };
+        medals.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
         // The medal panel wants the easiest limit first; the manager's list is best first.
         for (int i = manager.winningConditions.Count - 1; i >= 0; i--)
         {

@@ -27,6 +27,7 @@ public static partial class RaceScenes
     {
         runtime.Scenes.Register(SunsetStrip, rt => BuildRace(rt, options, SunsetStripStyle));
         runtime.Scenes.Register(MidnightRun, rt => BuildLegacyRace(rt, options, MidnightRunStyle));
+        runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
     /// <summary>What sets one race scene apart from another before the race rules are wired.</summary>
@@ -60,10 +61,10 @@ public static partial class RaceScenes
         RaceSetup setup = BuildShared(runtime, options, style);
         SceneObject canvas = setup.Canvas;
         GameManager manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
-        manager.GMConfig = assets.Get<GameManagerConfig>("GameManagerConfig");
-        manager.playerData = assets.Get<PlayerData>("PlayerData");
+        manager.GMConfig = assets.Get<GameManagerConfig>(RaceAssets.GameManagerConfig);
+        manager.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);
         manager.mapLevelData = assets.Get<UIMapLevelData>(style.MapLevel);
-        manager.levelScene = assets.Get<LevelScene>("LevelScene");
+        manager.levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         manager.levelLoader = setup.Loader;
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
@@ -94,7 +95,7 @@ public static partial class RaceScenes
 
         var scenery = new Scenery();
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
-        scenery.PlaceSkyline(track.Path, style.TrackFile.Length * 7919);
+        scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
 
         SceneObject car = PlayerCarTemplate.Build(runtime);
@@ -104,7 +105,7 @@ public static partial class RaceScenes
         {
             Autopilot autopilot = car.AddComponent<Autopilot>();
             autopilot.track = track.Line;
-            autopilot.carSpeed = assets.Get<FloatVariable>("CarSpeed");
+            autopilot.carSpeed = assets.Get<FloatVariable>(RaceAssets.CarSpeed);
         }
 
         SceneObject cameraObject = runtime.CreateObject("Follow Cam");
@@ -125,13 +126,13 @@ public static partial class RaceScenes
         canvas.AddComponent<RectTransform>().Stretch();
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, style.MapLevel));
-        hud.WireInput(driver, assets.Get<PlayerPreferences>("PlayerPreferences"), assets.Get<FloatVariable>("CarSpeed"));
+        hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, style.Music(MusicBank.Shared));
-        // Escape does what the pause button does, whichever manager the button is wired to.
+        // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
         KeyShortcut pauseKey = canvas.AddComponent<KeyShortcut>();
         pauseKey.key = Key.Escape;
-        pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+        pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
 
         return new RaceSetup
         {
@@ -153,24 +154,28 @@ public static partial class RaceScenes
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
         Hazards.ListenForDestruction(runtime, checkLife);
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
-        if (options.Demo == "wrongway")
+        Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
+        if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
         }
-        else if (options.Demo == "pause")
+        else if (options.Demo == DemoMode.Pause)
         {
             // Presses the pause button a few seconds in, to show the pause panel and its control choice.
             DelayedCallbacks press = setup.Canvas.AddComponent<DelayedCallbacks>();
             press.Delay = 4f;
-            press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(), "PauseButton.OnClick");
+            press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
         }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
+        SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
         // Panels draw over the race controls built after them, and the loading screen over everything.
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 
@@ -185,7 +190,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>("TurboData"), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)

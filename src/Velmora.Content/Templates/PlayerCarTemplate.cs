@@ -96,6 +96,7 @@ public static partial class PlayerCarTemplate
             controller.WheelEffectsOfWheels[i] = effects[i];
         }
 
+        root.AddComponent<CarSelfRighting>();
         CarSensors sensors = root.AddComponent<CarSensors>();
         sensors.m_Rigidbody = body;
         for (int i = 0; i < 4; i++)

@@ -34,6 +34,26 @@ public sealed class TrackDescription
     [JsonPropertyName("items")]
     public List<TrackItem> Items { get; set; } = new();
 
+    /// <summary>Seed of the track's skyline; without one, a stable hash of the track's name.</summary>
+    [JsonPropertyName("skylineSeed")]
+    public int? SkylineSeed { get; set; }
+
+    /// <summary>The seed the skyline is built from: the file's own, or one from the name that is the same every run.</summary>
+    public int SkylineSeedOrNameHash()
+    {
+        if (SkylineSeed is int seed)
+        {
+            return seed;
+        }
+        // FNV-1a over the name's characters: string.GetHashCode changes from run to run.
+        uint hash = 2166136261;
+        foreach (char c in Name)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+        return (int)hash;
+    }
+
     public static TrackDescription Parse(string json) =>
         JsonSerializer.Deserialize<TrackDescription>(json) ?? throw new JsonException("The track description is empty.");
 

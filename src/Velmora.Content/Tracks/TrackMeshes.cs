@@ -58,13 +58,15 @@ public static class TrackMeshes
             for (int i = 0; i < n - 1; i++)
             {
                 int a = start + i * 2;
+                // Clockwise seen from outside the wall, so that the fronts face the road, the sky and the verge:
+                // the physics keeps only contacts that push out of a face's front.
                 if (side > 0)
                 {
-                    indices.AddRange(new[] { a, a + 1, a + 2, a + 1, a + 3, a + 2 });
+                    indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
                 }
                 else
                 {
-                    indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+                    indices.AddRange(new[] { a, a + 1, a + 2, a + 1, a + 3, a + 2 });
                 }
             }
         }

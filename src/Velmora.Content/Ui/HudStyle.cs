@@ -9,9 +9,9 @@ namespace Velmora.Content.Ui;
 public static class HudStyle
 {
     public static readonly Color PanelFill = Palette.Night.WithAlpha(0.78f);
-    public static readonly Sprite Round = new() { AssetName = "round", Shape = "round" };
-    public static readonly Sprite Circle = new() { AssetName = "circle", Shape = "circle" };
-    public static readonly Sprite Star = new() { AssetName = "star", Shape = "star" };
+    public static readonly Sprite Round = new() { AssetName = "round", Shape = SpriteShape.Round };
+    public static readonly Sprite Circle = new() { AssetName = "circle", Shape = SpriteShape.Circle };
+    public static readonly Sprite Star = new() { AssetName = "star", Shape = SpriteShape.Star };
 
     /// <summary>A rectangle anchored at a point of its parent (0..1), placed by its offset and size in reference pixels.</summary>
     public static RectTransform Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)

@@ -1,5 +1,6 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;

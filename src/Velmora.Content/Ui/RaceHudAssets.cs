@@ -1,3 +1,4 @@
+using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
 using Velmora.Game.State;
 
@@ -18,11 +19,11 @@ public sealed class RaceHudAssets
     /// <summary>The shipped assets: "CarSpeed", "Lives", "RacePoints", "RaceClock", "PlayerPreferences" and the level's.</summary>
     public static RaceHudAssets FromCatalog(AssetCatalog assets, string mapLevelName) => new()
     {
-        CarSpeed = assets.Get<FloatVariable>("CarSpeed"),
-        Lives = assets.Get<FloatVariable>("Lives"),
-        Points = assets.Get<FloatVariable>("RacePoints"),
-        Clock = assets.Get<TimeData>("RaceClock"),
-        Preferences = assets.Get<PlayerPreferences>("PlayerPreferences"),
+        CarSpeed = assets.Get<FloatVariable>(RaceAssets.CarSpeed),
+        Lives = assets.Get<FloatVariable>(RaceAssets.Lives),
+        Points = assets.Get<FloatVariable>(RaceAssets.RacePoints),
+        Clock = assets.Get<TimeData>(RaceAssets.RaceClock),
+        Preferences = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences),
         Level = assets.Get<UIMapLevelData>(mapLevelName),
     };
 }

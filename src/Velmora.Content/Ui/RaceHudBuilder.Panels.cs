@@ -2,7 +2,9 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
 using Velmora.Game.Race;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Content.Ui;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;

@@ -1,3 +1,5 @@
+using Velmora.Engine.Rendering;
+
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>The textures the game names, painted in code: light lines on dark so that a material's colour and glow tint them.</summary>
@@ -5,23 +7,20 @@ internal static class ProceduralTextures
 {
     public const int Size = 256;
 
-    /// <summary>The names known here.</summary>
-    public static readonly string[] Names = ["white", "grid", "road", "stripes", "checker", "noise", "glow", "windows", "barrier"];
-
-    /// <summary>Paints the named texture into rgba (Size x Size, 4 bytes a pixel); false for an unknown name.</summary>
-    public static bool Paint(string name, Span<byte> rgba)
+    /// <summary>Paints the named texture into rgba (Size x Size, 4 bytes a pixel); false for one with no painter.</summary>
+    public static bool Paint(TextureName name, Span<byte> rgba)
     {
         Func<float, float, (float Value, float Alpha)>? paint = name switch
         {
-            "white" => (_, _) => (1f, 1f),
-            "grid" => (u, v) => (Line(Edge(u)) + Line(Edge(v)) * (1f - Line(Edge(u))) + 0.06f, 1f),
-            "road" => Road,
-            "stripes" => (_, v) => (Fract(v * 8f) < 0.5f ? 1f : 0.08f, 1f),
-            "checker" => (u, v) => (((int)(u * 8f) + (int)(v * 8f)) % 2 == 0 ? 1f : 0.12f, 1f),
-            "noise" => (u, v) => (0.35f + 0.65f * Noise(u * 16f, v * 16f, 16), 1f),
-            "glow" => Glow,
-            "windows" => Windows,
-            "barrier" => Barrier,
+            TextureName.White => (_, _) => (1f, 1f),
+            TextureName.Grid => (u, v) => (Line(Edge(u)) + Line(Edge(v)) * (1f - Line(Edge(u))) + 0.06f, 1f),
+            TextureName.Road => Road,
+            TextureName.Stripes => (_, v) => (Fract(v * 8f) < 0.5f ? 1f : 0.08f, 1f),
+            TextureName.Checker => (u, v) => (((int)(u * 8f) + (int)(v * 8f)) % 2 == 0 ? 1f : 0.12f, 1f),
+            TextureName.Noise => (u, v) => (0.35f + 0.65f * Noise(u * 16f, v * 16f, 16), 1f),
+            TextureName.Glow => Glow,
+            TextureName.Windows => Windows,
+            TextureName.Barrier => Barrier,
             _ => null,
         };
         if (paint is null)

@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
 using EngineColor = Velmora.Engine.Rendering.Color;
+using TextureName = Velmora.Engine.Rendering.TextureName;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -41,7 +42,7 @@ internal sealed partial class SceneRenderer
         Raylib.EndBlendMode();
 
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(Textures.Get("glow").Id);
+        Rlgl.SetTexture(Textures.Get(TextureName.Glow).Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < objects.Count; i++)
         {

@@ -1,60 +1,63 @@
 using Raylib_cs;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>Textures by name, painted on first use and kept for the run; an unknown name draws plain white.</summary>
+/// <summary>Textures by name, painted on first use and kept for the run; one that cannot be painted draws plain white.</summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = new();
+    private readonly Texture2D[] textures = new Texture2D[Enum.GetValues<TextureName>().Length];
+    private readonly bool[] made = new bool[Enum.GetValues<TextureName>().Length];
     private readonly Log log;
 
     public TextureLibrary(Log log)
     {
         this.log = log;
-        White = Get("white");
+        White = Get(TextureName.White);
     }
 
     public Texture2D White { get; }
 
-    public Texture2D Get(string name)
+    public Texture2D Get(TextureName name)
     {
-        if (string.IsNullOrEmpty(name))
+        if (name == TextureName.None)
         {
             return White;
         }
-        if (textures.TryGetValue(name, out Texture2D texture))
+        int i = (int)name;
+        if (made[i])
         {
-            return texture;
+            return textures[i];
         }
+        made[i] = true;
         Image image = Raylib.GenImageColor(ProceduralTextures.Size, ProceduralTextures.Size, Raylib_cs.Color.Black);
         var pixels = new Span<byte>(image.Data, ProceduralTextures.Size * ProceduralTextures.Size * 4);
         if (!ProceduralTextures.Paint(name, pixels))
         {
             Raylib.UnloadImage(image);
-            log.Warning($"Texture '{name}' is unknown; drawing it plain.");
-            texture = textures.Count > 0 ? White : default;
-            textures[name] = texture;
-            return texture;
+            log.Warning($"Texture '{name}' has no painter; drawing it plain.");
+            textures[i] = name == TextureName.White ? default : White;
+            return textures[i];
         }
-        texture = Raylib.LoadTextureFromImage(image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        textures[name] = texture;
+        textures[i] = texture;
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (KeyValuePair<string, Texture2D> pair in textures)
+        for (int i = 0; i < textures.Length; i++)
         {
-            if (pair.Value.Id != 0 && (pair.Key == "white" || pair.Value.Id != White.Id))
+            if (made[i] && textures[i].Id != 0 && (i == (int)TextureName.White || textures[i].Id != White.Id))
             {
-                Raylib.UnloadTexture(pair.Value);
+                Raylib.UnloadTexture(textures[i]);
             }
+            made[i] = false;
         }
-        textures.Clear();
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class AudioMixer
         float pan = Vector3.Dot(direction, listenerRight);
         float left3 = attenuation * (1f - PanDepth * MathF.Max(pan, 0f));
         float right3 = attenuation * (1f - PanDepth * MathF.Max(-pan, 0f));
-        float volume = s.Mute ? 0f : MathF.Max(0f, s.Volume);
+        float volume = s.Mute ? 0f : MathF.Max(0f, s.Volume) * (s.IsMusic ? MusicVolume : EffectsVolume);
         s.TargetLeft = MathX.LerpUnclamped(1f, left3, blend) * volume;
         s.TargetRight = MathX.LerpUnclamped(1f, right3, blend) * volume;
         if (!s.HasGains)

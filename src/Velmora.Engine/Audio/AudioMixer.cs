@@ -33,6 +33,12 @@ public sealed partial class AudioMixer
     /// <summary>Loudness factor applied to the whole mix.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Loudness factor of the sources marked as music, 0..1; the player's music volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Loudness factor of every other source and of one-shots, 0..1; the player's effects volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>The global listener pause: nothing is heard and sources do not advance.</summary>
     public bool ListenerPaused { get; set; }
 
@@ -139,7 +145,7 @@ public sealed partial class AudioMixer
         {
             ref OneShot shot = ref oneShots[i];
             AudioSource s = shot.Source;
-            float k = shot.VolumeScale;
+            float k = shot.VolumeScale * EffectsVolume;
             bool finished = MixVoice(interleavedStereo, frames, shot.Clip, ref shot.Position, s.Step, false,
                 s.GainLeft * k, s.GainRight * k, s.TargetLeft * k, s.TargetRight * k);
             if (finished)

@@ -23,6 +23,9 @@ public sealed class AudioSource : Component
     /// <summary>Starts playing each time the source is enabled.</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>Mixed at the music volume rather than the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Silences the source while it keeps advancing.</summary>
     public bool Mute { get; set; }
 

@@ -110,23 +110,35 @@ public sealed class CapturingLogSink : ILogSink
 }
 
 /// <summary>
-/// Writes lines to a text writer with a level prefix for warnings and errors. A line repeated many times in a row
-/// is written once, then counted, so that a message logged every frame does not bury the rest.
+/// Writes lines at or above a level to a text writer, with a level prefix for warnings and errors. Unless told to keep
+/// every line, a line repeated many times in a row is written once, then counted, so that a message logged every
+/// frame does not bury the rest.
 /// </summary>
 public sealed class TextLogSink : ILogSink
 {
     private readonly TextWriter writer;
+    private readonly LogLevel minimum;
+    private readonly bool countRepeats;
     private LogLevel lastLevel;
     private string? lastMessage;
     private int repeats;
 
-    /// <summary>A sink writing to the given writer.</summary>
-    public TextLogSink(TextWriter writer) => this.writer = writer;
+    /// <summary>A sink writing lines at or above the minimum level to the writer, repeats counted or each kept.</summary>
+    public TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info, bool countRepeats = true)
+    {
+        this.writer = writer;
+        this.minimum = minimum;
+        this.countRepeats = countRepeats;
+    }
 
     /// <summary>Writes a line, or counts it when it repeats the last one.</summary>
     public void Write(LogLevel level, string message)
     {
-        if (level == lastLevel && message == lastMessage)
+        if (level < minimum)
+        {
+            return;
+        }
+        if (countRepeats && level == lastLevel && message == lastMessage)
         {
             repeats++;
             return;

@@ -13,11 +13,13 @@ public sealed class Scheduler
         public float Due;
         public float Rate;
         public bool Cancelled;
+        public long Order;
     }
 
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    private long scheduled;
 
     // Calls are made once per component and operation and entries are reused, so that a call scheduled again and
     // again (a countdown's every frame) allocates nothing after the first time.
@@ -27,8 +29,13 @@ public sealed class Scheduler
     // Entries out of the list wait here until no walk of due calls can still hold them.
     private readonly List<Entry> retired = new();
 
-    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call.
-    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) => a.Due.CompareTo(b.Due));
+    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call. The sort is not stable, so equal
+    // times fall back to the order the calls were scheduled in.
+    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) =>
+    {
+        int byTime = a.Due.CompareTo(b.Due);
+        return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
+    });
 
     // Room made up front for what a scene keeps pending at once (a countdown schedules one call a frame for a second).
     private const int Room = 128;
@@ -69,6 +76,7 @@ public sealed class Scheduler
         entry.Due = runtime.Time.GameTime + MathF.Max(0f, delay);
         entry.Rate = rate;
         entry.Cancelled = false;
+        entry.Order = scheduled++;
         entries.Add(entry);
     }
 

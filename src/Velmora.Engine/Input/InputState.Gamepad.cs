@@ -133,7 +133,8 @@ public sealed partial class InputState
         return false;
     }
 
-    private static float ApplyDeadZone(float v, float deadZone)
+    /// <summary>A control's value with the dead zone around the centre cut out and the rest rescaled to reach 1.</summary>
+    public static float ApplyDeadZone(float v, float deadZone)
     {
         float a = MathF.Abs(v);
         if (a <= deadZone)

@@ -34,6 +34,6 @@ public sealed partial class InputState
         BeginFramePointers();
         BeginFrameGamepads();
         AdvanceAxes(delta);
-        AdvanceTilt(delta);
+        LatchAcceleration();
     }
 }

@@ -22,10 +22,19 @@ internal sealed class VirtualAxis
     public Key[] Positive { get; }
 
     /// <summary>Units per second the key value moves towards a held direction.</summary>
-    public float Sensitivity { get; }
+    public float Sensitivity { get; set; }
 
     /// <summary>Units per second the key value falls back to 0 when nothing is held.</summary>
-    public float Gravity { get; }
+    public float Gravity { get; set; }
+
+    /// <summary>When set, the keys and pad button of this action push the axis negative instead of the built-in keys.</summary>
+    public InputAction? NegativeAction { get; set; }
+
+    /// <summary>When set, the keys and pad button of this action push the axis positive instead of the built-in keys.</summary>
+    public InputAction? PositiveAction { get; set; }
+
+    /// <summary>Multiplies the key ramp; curves the stick (see <see cref="InputState.SetAxisResponse"/>).</summary>
+    public float Response { get; set; } = 1f;
 
     /// <summary>The keys' smoothed value.</summary>
     public float KeyValue { get; set; }
@@ -45,7 +54,7 @@ internal sealed class VirtualAxis
         {
             v = 0f;
         }
-        float rate = target != 0f ? Sensitivity : Gravity;
+        float rate = (target != 0f ? Sensitivity : Gravity) * Response;
         float step = rate * delta;
         v = MathF.Abs(target - v) <= step ? target : v + MathF.Sign(target - v) * step;
         KeyValue = v;

@@ -4,7 +4,11 @@ using Jitter2.LinearMath;
 
 namespace Velmora.Engine.Physics;
 
-/// <summary>A static triangle mesh (the road, barriers, terrain).</summary>
+/// <summary>
+/// A static triangle mesh (the road, barriers, terrain). Triangles are one-sided and wound as the renderer draws
+/// them, clockwise seen from the front, so Cross(b - a, c - a) points out of the face: contacts push bodies out
+/// of the front only and rays hit the front only, so a mesh wound inside out lets bodies sink into it.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = Array.Empty<Vector3>();
@@ -17,7 +21,7 @@ public sealed class MeshCollider : Collider
         set => Change(ref vertices, value);
     }
 
-    /// <summary>Corner indices, three per triangle.</summary>
+    /// <summary>Corner indices, three per triangle, clockwise seen from the side that pushes.</summary>
     public int[] Indices
     {
         get => indices;

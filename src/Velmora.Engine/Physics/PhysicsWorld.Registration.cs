@@ -386,9 +386,13 @@ public sealed partial class PhysicsWorld
         {
             jb.SetMassInertia(scaled, b.Mass, false);
         }
-        catch (ArgumentException)
+        catch (ArgumentException e)
         {
-            jb.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * b.Mass), b.Mass, false);
+            // Mass properties the library refuses (a mass that is not finite, shapes it cannot turn): say so, and turn
+            // like the ball above, with a mass it takes.
+            Runtime.Report(b, e, "mass and inertia");
+            float fallback = float.IsFinite(b.Mass) ? b.Mass : 1f;
+            jb.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * fallback), fallback, false);
         }
     }
 }

@@ -139,6 +139,9 @@ public sealed partial class PhysicsWorld
             // Static bodies must sleep, or the broad phase refreshes every road triangle each step.
             AllowDeactivation = true,
             SubstepCount = 2,
+            // The regular solver's order follows the library's identity-hashed sets, which differ between
+            // processes, so the same input would end in different places once a car touches a wall.
+            SolveMode = SolveMode.Deterministic,
         };
         created.Gravity = gravity;
         // Shapes that can never move against each other (a road's triangles and the barriers' beside them) are

@@ -12,8 +12,8 @@ public sealed class Material : DataAsset
     /// <summary>Light the surface gives off by itself; drives the glow.</summary>
     public Color Emission = Color.Black;
 
-    /// <summary>Name of a texture the renderer knows (generated or loaded), or empty.</summary>
-    public string Texture = string.Empty;
+    /// <summary>A texture the renderer paints, or none.</summary>
+    public TextureName Texture = TextureName.None;
 
     /// <summary>Shift of the texture in uv units; scrolling it animates the surface.</summary>
     public Vector2 TextureOffset;

@@ -27,15 +27,15 @@ public static class Easing
             case Ease.InCubic:
                 return t * t * t;
             case Ease.OutCubic:
-            {
-                float u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    float u = 1f - t;
+                    return 1f - u * u * u;
+                }
             case Ease.InOutCubic:
-            {
-                float u = 1f - t;
-                return t < 0.5f ? 4f * t * t * t : 1f - 4f * u * u * u;
-            }
+                {
+                    float u = 1f - t;
+                    return t < 0.5f ? 4f * t * t * t : 1f - 4f * u * u * u;
+                }
             case Ease.InExpo:
                 return t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
             case Ease.OutExpo:
@@ -43,10 +43,10 @@ public static class Easing
             case Ease.InBack:
                 return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
-            }
+                {
+                    float u = t - 1f;
+                    return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+                }
             case Ease.OutElastic:
                 if (t <= 0f || t >= 1f)
                 {

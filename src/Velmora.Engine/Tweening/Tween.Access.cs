@@ -32,10 +32,10 @@ public sealed partial class Tween
             case TweenProperty.Alpha:
                 return new Vector4(AlphaOf(Target), 0f, 0f, 0f);
             case TweenProperty.Color:
-            {
-                Color c = ColorOf(Target);
-                return new Vector4(c.R, c.G, c.B, c.A);
-            }
+                {
+                    Color c = ColorOf(Target);
+                    return new Vector4(c.R, c.G, c.B, c.A);
+                }
             case TweenProperty.FontSize:
                 return new Vector4(((Label)Target!).FontSize, 0f, 0f, 0f);
             case TweenProperty.Volume:
@@ -64,17 +64,17 @@ public sealed partial class Tween
                 ((RectTransform)Target!).AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
             case TweenProperty.AnchoredX:
-            {
-                var r = (RectTransform)Target!;
-                r.AnchoredPosition = new Vector2(v.X, r.AnchoredPosition.Y);
-                break;
-            }
+                {
+                    var r = (RectTransform)Target!;
+                    r.AnchoredPosition = new Vector2(v.X, r.AnchoredPosition.Y);
+                    break;
+                }
             case TweenProperty.AnchoredY:
-            {
-                var r = (RectTransform)Target!;
-                r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v.X);
-                break;
-            }
+                {
+                    var r = (RectTransform)Target!;
+                    r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v.X);
+                    break;
+                }
             case TweenProperty.Size:
                 ((RectTransform)Target!).SizeDelta = new Vector2(v.X, v.Y);
                 break;

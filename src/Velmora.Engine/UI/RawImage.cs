@@ -6,7 +6,8 @@ namespace Velmora.Engine.UI;
 /// <summary>A texture drawn as is (a video frame, a render).</summary>
 public sealed class RawImage : Component
 {
-    public string Texture { get; set; } = string.Empty;
+    /// <summary>The texture shown, or none for a dark screen with a rim (a video before its first frame).</summary>
+    public TextureName Texture { get; set; } = TextureName.None;
 
     public Color Color { get; set; } = Color.White;
 

@@ -33,7 +33,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
                 return;
             }
             this.value = clamped;
-            OnValueChanged.Invoke(clamped);
+            OnValueChanged.Invoke(clamped, Log);
         }
     }
 

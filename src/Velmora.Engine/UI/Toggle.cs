@@ -21,7 +21,7 @@ public sealed class Toggle : Component, IPointerClickHandler
             }
             isOn = value;
             graphic?.SetActive(value);
-            OnValueChanged.Invoke(value);
+            OnValueChanged.Invoke(value, Log);
         }
     }
 

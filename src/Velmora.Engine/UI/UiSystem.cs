@@ -24,6 +24,9 @@ public sealed partial class UiSystem
     /// <summary>Debug labels requested this frame.</summary>
     public DebugText DebugText { get; }
 
+    /// <summary>Draw every UI colour through <see cref="UiPalette.ColourBlindSafe"/> (the player's HUD palette choice).</summary>
+    public bool SafePalette { get; set; }
+
     /// <summary>Screen pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 

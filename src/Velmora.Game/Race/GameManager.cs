@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Game.State;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Game.Race;
 
@@ -60,12 +61,13 @@ public sealed partial class GameManager : Component
     private void DisableUI()
     {
         Log.Info("DisableUI");
-        PlayerPreferences preferences = playerData!.playerPreferences!;
-        if (preferences.EnableJoystick)
+        // The sliders hide the control; tap and tilt show it; the keys leave it as it is.
+        ControlMode mode = ControlModes.ModeOf(playerData!.playerPreferences!);
+        if (mode == ControlMode.Sliders)
         {
             BreakReverse!.SetActive(false);
         }
-        else if (preferences.EnableAccelerometer)
+        else if (ControlModes.ShowsBrakeReverse(mode))
         {
             BreakReverse!.SetActive(true);
         }
@@ -163,11 +165,11 @@ public sealed partial class GameManager : Component
             config.isDone = true;
             config.IsDriving!.Value = false;
             config.Points!.Value = currPoints;
-            config.GameFinish.Invoke();
+            config.GameFinish.Invoke(Log);
         }
         else
         {
-            config.EnableCar.Invoke();
+            config.EnableCar.Invoke(Log);
             Schedule(nameof(RestartGame), 3f);
         }
     }

@@ -120,11 +120,11 @@ public sealed class GameManagerOld : Component
                 InfoText.Enabled = true;
                 Schedule(nameof(ShowPausePanel), 3f);
             }
-            GameFinish.Invoke();
+            GameFinish.Invoke(Log);
         }
         else
         {
-            EnableCar.Invoke();
+            EnableCar.Invoke(Log);
             Schedule(nameof(RestartGame), 3f);
         }
     }

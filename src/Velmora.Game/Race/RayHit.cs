@@ -59,6 +59,7 @@ public sealed class RayHit : Component
     private bool hitBarriers;
     private float timerBarriers;
     private float waitTimeBarriers = 5f;
+    private float flipTurned;
 
     protected override void OnStart()
     {
@@ -88,13 +89,17 @@ public sealed class RayHit : Component
             {
                 Log.Info("timerBarriers > waitTimeBarriers: " + Format.Number(timerBarriers));
                 timerBarriers -= waitTimeBarriers;
-                BarrierStart.Invoke();
+                BarrierStart.Invoke(Log);
             }
         }
     }
 
-    /// <summary>Starts turning the car round on the spot.</summary>
-    public void FlipCar() => rotate = true;
+    /// <summary>Starts turning the car half a turn round on the spot.</summary>
+    public void FlipCar()
+    {
+        rotate = true;
+        flipTurned = 0f;
+    }
 
     private void GateSensors()
     {
@@ -120,7 +125,7 @@ public sealed class RayHit : Component
             GateTest(hit);
             if (IsSideBarrier(hit))
             {
-                StopRecRewind.Invoke();
+                StopRecRewind.Invoke(Log);
             }
         }
     }
@@ -130,14 +135,14 @@ public sealed class RayHit : Component
         if (tempData!.CheckPoints.Contains(hit.Collider!.SceneObject.Name))
         {
             tempData.GoingWrong = true;
-            StopRecRewind.Invoke();
-            WrongDirectionEvent.Invoke();
+            StopRecRewind.Invoke(Log);
+            WrongDirectionEvent.Invoke(Log);
         }
         else
         {
             tempData.GoingWrong = false;
-            StartRecRewind.Invoke();
-            RightDirectionEvent.Invoke();
+            StartRecRewind.Invoke(Log);
+            RightDirectionEvent.Invoke(Log);
         }
     }
 
@@ -148,23 +153,26 @@ public sealed class RayHit : Component
         {
             if (IsSideBarrier(hit))
             {
-                StopRecRewind.Invoke();
+                StopRecRewind.Invoke(Log);
             }
         }
         else
         {
             hitBarriers = false;
-            BarrierEnd.Invoke();
+            BarrierEnd.Invoke(Log);
         }
     }
 
     private void Flip()
     {
         Transform body = car!.Transform;
-        body.RotateAround(Transform.Position, Transform.Up, 90f * Time.DeltaTime);
-        float y = body.Rotation.Y;
-        Log.Info("rota: " + Format.Number(y));
-        if (y <= 0f || y >= 1f)
+        // Counted in degrees turned: an orientation component never reaches 1 in floats, so a test on it turned
+        // the car a whole turn.
+        float turn = MathF.Min(90f * Time.DeltaTime, 180f - flipTurned);
+        body.RotateAround(Transform.Position, Transform.Up, turn);
+        flipTurned += turn;
+        Log.Info("rota: " + Format.Number(body.Rotation.Y));
+        if (flipTurned >= 180f)
         {
             rotate = false;
         }

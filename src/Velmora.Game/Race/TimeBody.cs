@@ -2,6 +2,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
+using Velmora.Game.Frontend;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Race;
@@ -42,12 +43,14 @@ public sealed class TimeBody : Component
 
     protected override void OnFrame()
     {
-        // Development keyboard: Return held rewinds.
-        if (Runtime.Input.GetKeyDown(Key.Return))
+        // Development keyboard: Return held rewinds; the player's rewind binding stands in for Return.
+        InputState input = Runtime.Input;
+        bool bound = input.HasAction(DriveActions.Rewind);
+        if (bound ? input.GetActionDown(DriveActions.Rewind) : input.GetKeyDown(Key.Return))
         {
             StartRewind();
         }
-        if (Runtime.Input.GetKeyUp(Key.Return))
+        if (bound ? input.GetActionUp(DriveActions.Rewind) : input.GetKeyUp(Key.Return))
         {
             StopRewind();
         }

@@ -1,5 +1,6 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Game.Frontend;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Race;
@@ -35,12 +36,14 @@ public sealed class TurboManager : Component
     {
         TurboData config = TurboConfig!;
 
-        // Development keyboard: T held fires, whatever the charge.
-        if (Runtime.Input.GetKeyDown(Key.T))
+        // Development keyboard: T held fires, whatever the charge; the player's turbo binding stands in for T.
+        InputState input = Runtime.Input;
+        bool bound = input.HasAction(DriveActions.Turbo);
+        if (bound ? input.GetActionDown(DriveActions.Turbo) : input.GetKeyDown(Key.T))
         {
             config.Used = true;
         }
-        if (Runtime.Input.GetKeyUp(Key.T))
+        if (bound ? input.GetActionUp(DriveActions.Turbo) : input.GetKeyUp(Key.T))
         {
             config.Used = false;
         }

@@ -15,5 +15,5 @@ public sealed class GameEventListener : Component
 
     protected override void OnDisabled() => Event!.UnregisterListener(this);
 
-    public void OnEventRaised() => Response.Invoke();
+    public void OnEventRaised() => Response.Invoke(Log);
 }

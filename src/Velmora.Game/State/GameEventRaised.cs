@@ -8,5 +8,5 @@ public sealed class GameEventRaised : Component
 {
     public CallbackList gameEvent = new();
 
-    protected override void OnTriggerEntered(Collider other) => gameEvent.Invoke();
+    protected override void OnTriggerEntered(Collider other) => gameEvent.Invoke(Log);
 }

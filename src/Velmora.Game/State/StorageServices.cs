@@ -70,7 +70,7 @@ public sealed partial class StorageServices : Component
     /// ones, are committed by a marker and only then moved into place, so a kill or a full disk leaves the old set or
     /// the new one, never a mix. A position that cannot be written is logged and skipped; the others still save.
     /// </summary>
-    internal void SaveObjects()
+    public void SaveObjects()
     {
         DateTime now = DateTime.UtcNow;
         string set;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -118,14 +119,14 @@ public sealed class Autopilot : Component
 
         Steering = steering;
         Throttle = throttle;
-        Runtime.Input.SetAxisOverride("Horizontal", steering);
-        Runtime.Input.SetAxisOverride("Vertical", throttle);
+        Runtime.Input.SetAxisOverride(InputAxis.Horizontal, steering);
+        Runtime.Input.SetAxisOverride(InputAxis.Vertical, throttle);
     }
 
     protected override void OnDisabled()
     {
-        Runtime.Input.SetAxisOverride("Horizontal", null);
-        Runtime.Input.SetAxisOverride("Vertical", null);
+        Runtime.Input.SetAxisOverride(InputAxis.Horizontal, null);
+        Runtime.Input.SetAxisOverride(InputAxis.Vertical, null);
     }
 
     // Shifts the aim sideways around the nearest obstacle ahead that stands in the car's way.

@@ -25,6 +25,7 @@ public sealed partial class CarController : Component
     private float m_OldRotation;
     private float m_CurrentTorque;
     private RigidBody? m_Rigidbody;
+    private bool handbrakeHeld;
 
     /// <summary>The physics wheels in wheel order (front left, front right, rear left, rear right); filled when the car is built.</summary>
     public WheelCollider?[] WheelColliders => m_WheelColliders;
@@ -94,6 +95,17 @@ public sealed partial class CarController : Component
             float handbrakeTorque = handbrake * settings.m_MaxHandbrakeTorque;
             m_WheelColliders[2]!.BrakeTorque = handbrakeTorque;
             m_WheelColliders[3]!.BrakeTorque = handbrakeTorque;
+            handbrakeHeld = true;
+        }
+        else if (handbrakeHeld)
+        {
+            // Letting go releases the rear brakes: below 5 mph the drive step leaves brake torques alone, so the
+            // handbrake's would stay on and hold the car until reverse was touched. The race end's handbrake is the
+            // last call, so it still holds the car for good.
+            handbrakeHeld = false;
+            float footbrakeTorque = settings.m_BrakeTorque * footbrake;
+            m_WheelColliders[2]!.BrakeTorque = MathF.Min(m_WheelColliders[2]!.BrakeTorque, footbrakeTorque);
+            m_WheelColliders[3]!.BrakeTorque = MathF.Min(m_WheelColliders[3]!.BrakeTorque, footbrakeTorque);
         }
 
         CalculateRevs(settings);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.UI;
 using Velmora.Game.State;
@@ -140,9 +141,15 @@ public sealed partial class CarUserControl : Component
         }
         else
         {
-            steering = Runtime.Input.GetAxis("Horizontal");
-            throttle = Runtime.Input.GetAxis("Vertical");
-            handbrake = Runtime.Input.GetAxis("Jump");
+            // Keys and stick are eased with speed, so that a tap is a nudge at speed and a held key still turns the
+            // car round when slow; a scripted driver gives the steering it means.
+            steering = Runtime.Input.GetAxis(InputAxis.Horizontal);
+            if (!Runtime.Input.IsAxisOverridden(InputAxis.Horizontal))
+            {
+                steering *= m_Car!.CarSettings!.SteeringShareAt(m_Car.CurrentSpeed);
+            }
+            throttle = Runtime.Input.GetAxis(InputAxis.Vertical);
+            handbrake = Runtime.Input.GetAxis(InputAxis.Jump);
         }
         if (m_CarSensor!.enabledSensors && m_CarSensor.GetAvoiding())
         {

@@ -2,6 +2,7 @@ using Velmora.Content.Audio;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.State;
 using Velmora.Testing;
 using Xunit.Abstractions;
@@ -19,16 +20,14 @@ public class RaceMixLevelsTests
     [Fact]
     public void RaceCues_SitOverTheMusicAndEngine_WithoutClipping()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         AudioMixer mixer = world.Runtime.Audio;
         // Raw levels: the limiter must not be what keeps the race from clipping.
         mixer.LimiterThreshold = 100f;
         var mix = new Mixed(mixer);
 
         Level countdown = mix.Run(world, 3.2f);
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(2f);
         Level driving = mix.Run(world, 2f);
         TurboData turbo = world.Runtime.Assets.Get<TurboData>("TurboData");
@@ -62,9 +61,7 @@ public class RaceMixLevelsTests
 
     private static Level Countdown(bool beeps)
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;
         world.Runtime.FindComponent<CountdownBeeps>()!.Enabled = beeps;
         return new Mixed(world.Runtime.Audio).Run(world, 3.2f);

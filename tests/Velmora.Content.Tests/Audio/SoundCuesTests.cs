@@ -132,10 +132,10 @@ public class SoundCuesTests
         clicks.click = High;
         world.Frame();
 
-        shown.OnClick.Invoke();
+        shown.OnClick.Invoke(world.Runtime.Log);
         Assert.Equal(1, presses);
         Assert.Equal(1, world.Runtime.Audio.OneShotCount);
-        hidden.OnClick.Invoke();
+        hidden.OnClick.Invoke(world.Runtime.Log);
         Assert.Equal(2, world.Runtime.Audio.OneShotCount);
         var buffer = new float[2 * FrameSamples];
         world.Runtime.Audio.Mix(buffer);

@@ -5,19 +5,12 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class AutopilotRaceTests : IDisposable
+public sealed class AutopilotRaceTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void Autopilot_FinishesTheRace_RatesIt_AndShowsTheEndPanel()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
         var level = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
 
         SceneObject wrongWay = world.Runtime.FindIncludingInactive("WrongWaySign")!;

@@ -7,20 +7,10 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class LegacyRaceSceneTests : IDisposable
+public sealed class LegacyRaceSceneTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld Start(bool autopilot)
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = autopilot });
-        world.Runtime.Scenes.LoadNow(RaceScenes.MidnightRun);
-        return world;
-    }
+    private static TestWorld Start(bool autopilot) =>
+        ContentWorld.Load(RaceScenes.MidnightRun, new ContentOptions { Autopilot = autopilot });
 
     [Fact]
     public void MidnightRun_LoadsOnTheLegacyManager_WithItsMessageAndPanelsHidden()
@@ -65,6 +55,25 @@ public sealed class LegacyRaceSceneTests : IDisposable
         Assert.True(world.Runtime.Find("Bronze")!.ActiveInHierarchy);
         Assert.Equal(medals.Won + 1, world.Runtime.Assets.Get<FloatVariable>("Crystals").Value);
         Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void AFailingStepOfTheFinishList_IsLogged_AndTheStepsAfterItStillRun()
+    {
+        TestWorld world = Start(autopilot: false);
+        world.Seconds(1f);
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+        // The rating throws half way through (its message label is gone); the driver's end must still follow.
+        manager.InfoText = null;
+        SceneObject finish = world.Runtime.Find("Finish")!;
+        bool after = false;
+        finish.GetComponent<GameEventRaised>()!.gameEvent.Add(() => after = true, "Test.After");
+
+        Contacts.Enter(finish, world.Runtime.Find("PlayerCar")!.GetComponentInChildren<Velmora.Engine.Physics.Collider>()!);
+
+        Assert.True(manager.isDone);
+        Assert.True(after);
+        Assert.Single(world.Errors, e => e.Contains("(in GameManagerOld.RaceEnds)", StringComparison.Ordinal));
     }
 
     [Fact]

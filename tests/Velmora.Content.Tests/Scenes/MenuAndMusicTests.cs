@@ -8,30 +8,19 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class MenuAndMusicTests : IDisposable
+public sealed class MenuAndMusicTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld Load(string scene)
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(scene);
-        world.Frame();
-        return world;
-    }
+    private static TestWorld Load(string scene) => ContentWorld.Load(scene, frames: 1);
 
     [Fact]
-    public void MainMenu_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
+    public void MainMenuLevelList_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
     {
         TestWorld world = Load(MenuScenes.MainMenu);
+        world.Runtime.Find("Play")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         Assert.Equal("SUNSET STRIP", world.Runtime.Find("Race0Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal("MIDNIGHT RUN", world.Runtime.Find("Race1Caption")!.GetComponent<Label>()!.Text);
 
-        world.Runtime.Find("Race1")!.GetComponent<Button>()!.OnClick.Invoke();
+        world.Runtime.Find("Race1")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Seconds(3f);
 
         Assert.Equal(RaceScenes.MidnightRun, world.Runtime.Assets.Get<LevelScene>("LevelScene").SceneName);

@@ -5,12 +5,8 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class RaceAllocationTests : IDisposable
+public sealed class RaceAllocationTests
 {
-    private readonly TempFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     // Pooled laser pulses showing.
     private static int ActiveShots()
     {
@@ -24,15 +20,13 @@ public sealed class RaceAllocationTests : IDisposable
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects()
     {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
         // The log goes to a file as the game's does, its repeated lines counted rather than written.
-        using var logFile = new StreamWriter(folder.File("velmora.log")) { AutoFlush = true };
+        using var logFile = new StreamWriter(Path.Combine(world.Runtime.DataFolder, "velmora.log")) { AutoFlush = true };
         world.Runtime.Log.AddSink(new TextLogSink(logFile));
-        GameContent.Install(world.Runtime, new ContentOptions { Autopilot = true });
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         var points = world.Runtime.Assets.Get<FloatVariable>("RacePoints");
         var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.

@@ -1,4 +1,5 @@
 using Velmora.Content.Scenes;
+using Velmora.Engine.Input;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
@@ -8,9 +9,7 @@ public class RaceSceneTests
     [Fact]
     public void RaceScene_RunHeadless_LogsItsLevelAndDisablesUIAtFiveSeconds()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         world.Seconds(4.9f);
         Assert.Contains("Scene level is: 0", world.Log.Messages);
@@ -24,9 +23,7 @@ public class RaceSceneTests
     [Fact]
     public void RaceScene_HasTheNamedTrackPieces()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
 
         foreach (string name in new[] { "Canvas", "Follow Cam", "Barrier_Left", "Barrier_Right", "Finish", "GameManager", "LevelLoader" })
         {
@@ -38,13 +35,11 @@ public class RaceSceneTests
     [Fact]
     public void HoldingTheThrottle_DrivesThePlayerCarDownTheRoad()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var car = world.Runtime.Find("PlayerCar")!;
         System.Numerics.Vector3 start = car.Transform.Position;
 
-        world.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(6f);
 
         var speed = world.Runtime.Assets.Get<Velmora.Game.State.FloatVariable>("CarSpeed").Value;
@@ -57,9 +52,7 @@ public class RaceSceneTests
     [Fact]
     public void EscapeKey_PausesAndResumesTheRace()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Frames(5);
 
         world.Runtime.Input.SetKey(Velmora.Engine.Input.Key.Escape, true);
@@ -80,9 +73,7 @@ public class RaceSceneTests
     [InlineData("gamepad")]
     public void KeyboardAndGamepad_DriveTheCar_ThroughTheVirtualAxes(string device)
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         var input = world.Runtime.Input;
         if (device == "keys")
         {

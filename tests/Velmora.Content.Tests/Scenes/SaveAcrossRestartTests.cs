@@ -6,21 +6,12 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
 
-public sealed class SaveAcrossRestartTests : IDisposable
+public sealed class SaveAcrossRestartTests
 {
-    private readonly TempFolder folder = new();
+    // Both starts are the same player: one data folder.
+    private readonly string folder = TestData.NewFolder();
 
-    public void Dispose() => folder.Dispose();
-
-    private TestWorld Start()
-    {
-        var world = new TestWorld();
-        world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
-        world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
-        world.Frame();
-        return world;
-    }
+    private TestWorld Start() => ContentWorld.Load(RaceScenes.SunsetStrip, dataFolder: folder, frames: 1);
 
     [Fact]
     public void FinishedRace_IsStillCompletedWithItsStarsAndPoints_AfterTheGameRestarts()

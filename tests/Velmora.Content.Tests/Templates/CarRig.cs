@@ -26,8 +26,7 @@ internal sealed class CarRig
 {
     public CarRig(float speedMph = 0f, Vector3? position = null)
     {
-        World = new TestWorld();
-        GameContent.Install(World.Runtime);
+        World = ContentWorld.Installed();
         SceneObject floor = World.Create("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(6000f, 1f, 6000f);

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Physics;
 using Velmora.Game.Vehicle;
+using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Templates;
 
@@ -131,8 +132,36 @@ public class PlayerCarTemplateTests
     }
 
     [Fact]
+    public void ReleasedHandbrake_AfterAStop_LetsTheCarDriveOff_WhileTheRaceEndsHandbrakeHoldsForGood()
+    {
+        var rig = new CarRig(20f);
+        rig.Driver.Handbrake = 1f;
+        rig.Steps(150);
+        Assert.True(rig.Controller.CurrentSpeed < 1f, $"still at {rig.Controller.CurrentSpeed} mph under the handbrake");
+
+        rig.Driver.Handbrake = 0f;
+        rig.Driver.Throttle = 1f;
+        rig.Steps(100);
+        Assert.True(rig.Controller.CurrentSpeed > 10f, $"only {rig.Controller.CurrentSpeed} mph two seconds after letting go");
+
+        // The race end: one full handbrake, then no more calls, as the driver input does.
+        rig.Driver.Enabled = false;
+        rig.Controller.Move(0f, 0f, 0f, 5f);
+        rig.Steps(250);
+        Assert.True(rig.Controller.CurrentSpeed < 1f, $"the race-end handbrake let the car roll at {rig.Controller.CurrentSpeed} mph");
+        Assert.Equal(float.MaxValue, rig.Controller.WheelColliders[2]!.BrakeTorque);
+    }
+
+    [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WholeStepsOfADrivenCar_AllocateNothing()
     {
+        // The physics library sets itself up on the process's first swept contact (80 bytes, step 236 here); a first
+        // drive takes that, so the count is this car's alone whichever tests ran before.
+        var first = new CarRig(30f);
+        first.Driver.Throttle = 0.3f;
+        first.Steps(1200, cameraFollows: true);
+
         var rig = new CarRig(30f);
         rig.Driver.Throttle = 0.3f;
         // The camera follows, as the chase camera would, so the engine sound is not torn down on the way.

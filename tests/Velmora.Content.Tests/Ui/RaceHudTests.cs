@@ -79,7 +79,7 @@ public class RaceHudTests
 
         PlayerPreferences p = assets.Preferences;
         Assert.Equal((joystick, accelerometer, touch), (p.EnableJoystick, p.EnableAccelerometer, p.EnableTouch));
-        Assert.Equal(mode, ControlModeRow.ModeOf(p));
+        Assert.Equal(mode, ControlModes.ModeOf(p));
         Assert.Equal(joystick, hud.TurningSlider.SceneObject.ActiveSelf);
         Assert.Equal(mode is ControlMode.Tap or ControlMode.Tilt, hud.BreakReverse.ActiveSelf);
         for (int i = 0; i < 4; i++)

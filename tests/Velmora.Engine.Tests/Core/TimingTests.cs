@@ -10,11 +10,13 @@ public class TimingTests
     {
         public int Calls;
         public List<float> Times = new();
+        public List<string>? Journal;
 
         public void Ping()
         {
             Calls++;
             Times.Add(Time.GameTime);
+            Journal?.Add(Name);
         }
 
         public int Ticks;
@@ -78,6 +80,32 @@ public class TimingTests
         t.CancelScheduled("Ping");
         world.Seconds(3f);
         Assert.Equal(3, t.Calls);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void CallsDueAtTheSameTime_RunInTheOrderTheyWereScheduled_EarliestTimeFirst(int count)
+    {
+        var world = new TestWorld();
+        var journal = new List<string>();
+        var expected = new List<string>();
+        var late = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            Target t = world.Add<Target>("T" + i);
+            t.Journal = journal;
+            // Every third call is due earlier; the rest share one time, and all fall due in the same frame.
+            bool early = i % 3 == 2;
+            (early ? expected : late).Add(t.Name);
+            t.Schedule("Ping", early ? 0.5f : 1f);
+        }
+        expected.AddRange(late);
+
+        world.Frame(1.1f);
+
+        Assert.Equal(expected, journal);
     }
 
     [Fact]

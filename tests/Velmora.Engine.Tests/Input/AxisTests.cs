@@ -11,15 +11,15 @@ public sealed class AxisTests
     private InputState Input => world.Runtime.Input;
 
     [Theory]
-    [InlineData(Key.Right, "Horizontal", 1f)]
-    [InlineData(Key.D, "Horizontal", 1f)]
-    [InlineData(Key.Left, "Horizontal", -1f)]
-    [InlineData(Key.A, "Horizontal", -1f)]
-    [InlineData(Key.Up, "Vertical", 1f)]
-    [InlineData(Key.W, "Vertical", 1f)]
-    [InlineData(Key.Down, "Vertical", -1f)]
-    [InlineData(Key.S, "Vertical", -1f)]
-    public void HeldKey_MovesTheAxisAtItsSensitivity_WhileRawIsImmediate(Key key, string axis, float sign)
+    [InlineData(Key.Right, InputAxis.Horizontal, 1f)]
+    [InlineData(Key.D, InputAxis.Horizontal, 1f)]
+    [InlineData(Key.Left, InputAxis.Horizontal, -1f)]
+    [InlineData(Key.A, InputAxis.Horizontal, -1f)]
+    [InlineData(Key.Up, InputAxis.Vertical, 1f)]
+    [InlineData(Key.W, InputAxis.Vertical, 1f)]
+    [InlineData(Key.Down, InputAxis.Vertical, -1f)]
+    [InlineData(Key.S, InputAxis.Vertical, -1f)]
+    public void HeldKey_MovesTheAxisAtItsSensitivity_WhileRawIsImmediate(Key key, InputAxis axis, float sign)
     {
         Input.SetKey(key, true);
         world.Frame();
@@ -38,8 +38,8 @@ public sealed class AxisTests
         world.Frames(30);
         Input.SetKey(Key.Right, false);
         world.Frame();
-        float falling = Input.GetAxis("Horizontal");
-        float raw = Input.GetAxisRaw("Horizontal");
+        float falling = Input.GetAxis(InputAxis.Horizontal);
+        float raw = Input.GetAxisRaw(InputAxis.Horizontal);
         Input.SetKey(Key.Right, true);
         world.Frames(30);
         Input.SetKey(Key.Right, false);
@@ -48,7 +48,24 @@ public sealed class AxisTests
 
         Assert.Equal(1f - 3f / 60f, falling, 5);
         Assert.Equal(0f, raw);
-        Assert.Equal(-3f / 60f, Input.GetAxis("Horizontal"), 5);
+        Assert.Equal(-3f / 60f, Input.GetAxis(InputAxis.Horizontal), 5);
+    }
+
+    [Fact]
+    public void AxisRates_AreSettings_ThatSetHowFastKeysPushAndRelease()
+    {
+        Assert.Equal((3f, 3f), Input.GetAxisRates(InputAxis.Horizontal));
+        Input.SetAxisRates(InputAxis.Horizontal, 1.5f, 6f);
+        Input.SetAxisRates(InputAxis.Horizontal, 0f, -1f);
+        Input.SetKey(Key.Left, true);
+        world.Frames(20);
+        float pushed = Input.GetAxis(InputAxis.Horizontal);
+        Input.SetKey(Key.Left, false);
+        world.Frames(2);
+
+        Assert.Equal((1.5f, 6f), Input.GetAxisRates(InputAxis.Horizontal));
+        Assert.Equal(-0.5f, pushed, 4);
+        Assert.Equal(-0.3f, Input.GetAxis(InputAxis.Horizontal), 4);
     }
 
     [Fact]
@@ -56,23 +73,23 @@ public sealed class AxisTests
     {
         Input.SetKey(Key.Space, true);
         world.Frame();
-        float fromKey = Input.GetAxis("Jump");
+        float fromKey = Input.GetAxis(InputAxis.Jump);
         Input.SetKey(Key.Space, false);
         Input.SetGamepadButton(0, GamepadButton.A, true);
         world.Frame();
 
         Assert.Equal(1f, fromKey);
-        Assert.Equal(1f, Input.GetAxis("Jump"));
+        Assert.Equal(1f, Input.GetAxis(InputAxis.Jump));
     }
 
     [Theory]
-    [InlineData(GamepadAxis.LeftX, 0.1f, "Horizontal", 0f)]
-    [InlineData(GamepadAxis.LeftX, 0.595f, "Horizontal", 0.5f)]
-    [InlineData(GamepadAxis.LeftX, -1f, "Horizontal", -1f)]
-    [InlineData(GamepadAxis.LeftY, 1f, "Vertical", 1f)]
-    [InlineData(GamepadAxis.RightTrigger, 1f, "Vertical", 1f)]
-    [InlineData(GamepadAxis.LeftTrigger, 1f, "Vertical", -1f)]
-    public void GamepadControl_FeedsItsAxisAtOnce_PastTheDeadZone(GamepadAxis control, float value, string axis, float expected)
+    [InlineData(GamepadAxis.LeftX, 0.1f, InputAxis.Horizontal, 0f)]
+    [InlineData(GamepadAxis.LeftX, 0.595f, InputAxis.Horizontal, 0.5f)]
+    [InlineData(GamepadAxis.LeftX, -1f, InputAxis.Horizontal, -1f)]
+    [InlineData(GamepadAxis.LeftY, 1f, InputAxis.Vertical, 1f)]
+    [InlineData(GamepadAxis.RightTrigger, 1f, InputAxis.Vertical, 1f)]
+    [InlineData(GamepadAxis.LeftTrigger, 1f, InputAxis.Vertical, -1f)]
+    public void GamepadControl_FeedsItsAxisAtOnce_PastTheDeadZone(GamepadAxis control, float value, InputAxis axis, float expected)
     {
         Input.SetGamepadAxis(1, control, value);
         world.Frame();
@@ -86,14 +103,14 @@ public sealed class AxisTests
     {
         Input.SetKey(Key.Right, true);
         Input.SetGamepadAxis(0, GamepadAxis.LeftX, 1f);
-        Input.SetAxisOverride("Horizontal", -0.25f);
+        Input.SetAxisOverride(InputAxis.Horizontal, -0.25f);
         world.Frames(3);
-        float overridden = Input.GetAxis("Horizontal");
-        float overriddenRaw = Input.GetAxisRaw("Horizontal");
-        Input.SetAxisOverride("Horizontal", null);
+        float overridden = Input.GetAxis(InputAxis.Horizontal);
+        float overriddenRaw = Input.GetAxisRaw(InputAxis.Horizontal);
+        Input.SetAxisOverride(InputAxis.Horizontal, null);
 
         Assert.Equal((-0.25f, -0.25f), (overridden, overriddenRaw));
-        Assert.Equal(1f, Input.GetAxis("Horizontal"));
+        Assert.Equal(1f, Input.GetAxis(InputAxis.Horizontal));
     }
 
     [Fact]
@@ -105,52 +122,43 @@ public sealed class AxisTests
         world.Frame();
 
         Assert.False(Input.IsGamepadConnected(0));
-        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, Input.GetAxis(InputAxis.Horizontal));
     }
 
     [Fact]
-    public void UnknownAxis_Throws_SoTheHookReportsIt()
+    public void AxisOutsideTheEnumeration_Throws_SoTheHookReportsIt()
     {
-        Assert.Throws<ArgumentException>(() => Input.GetAxis("Horizontel"));
+        Assert.Throws<ArgumentException>(() => Input.GetAxis((InputAxis)7));
+        Assert.Throws<ArgumentException>(() => Input.SetAxisOverride((InputAxis)7, 1f));
     }
 
     [Fact]
-    public void TiltKeys_TiltSmoothlyAndEaseBack()
+    public void Acceleration_IsTheSensorsReadingFromTheNextFrame_AndAnOverrideHoldsUntilCleared()
     {
-        Input.SetKey(Key.E, true);
+        Vector3 before = Input.Acceleration;
+        Input.SetAccelerationReading(new Vector3(-1f, 0f, 0f));
+        Vector3 beforeTheFrame = Input.Acceleration;
         world.Frame();
-        float first = Input.Acceleration.X;
-        world.Frames(40);
-        Vector3 full = Input.Acceleration;
-        Input.SetKey(Key.E, false);
-        world.Frame();
-        float easing = Input.Acceleration.X;
-        world.Frames(20);
-        float rest = Input.Acceleration.X;
-        Input.SetKey(Key.Q, true);
-        world.Frames(15);
-
-        Assert.Equal(2f / 60f, first, 5);
-        Assert.Equal(new Vector3(1f, 0f, 0f), full);
-        Assert.Equal(1f - 4f / 60f, easing, 5);
-        Assert.Equal(0f, rest);
-        Assert.Equal(-0.5f, Input.Acceleration.X, 3);
-        Assert.Equal(-MathF.Sqrt(0.75f), Input.Acceleration.Y, 3);
-    }
-
-    [Fact]
-    public void Tilt_FollowsTheRightStick_AndAnOverrideHoldsUntilCleared()
-    {
-        Input.SetGamepadAxis(0, GamepadAxis.RightX, -1f);
-        world.Frame();
-        float stick = Input.Acceleration.X;
+        Vector3 read = Input.Acceleration;
         Input.Acceleration = new Vector3(0.3f, -0.9f, 0f);
         world.Frame();
         Vector3 held = Input.Acceleration;
         Input.ClearAccelerationOverride();
 
-        Assert.Equal(-1f, stick);
+        Assert.Equal(InputState.Upright, before);
+        Assert.Equal(InputState.Upright, beforeTheFrame);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), read);
         Assert.Equal(new Vector3(0.3f, -0.9f, 0f), held);
         Assert.Equal(-1f, Input.Acceleration.X);
+    }
+
+    [Fact]
+    public void KeysThatTiltOnTheDesktop_AreNotTheEnginesBusiness()
+    {
+        Input.SetKey(Key.E, true);
+        Input.SetKey(Key.Right, true);
+        world.Frames(40);
+
+        Assert.Equal(InputState.Upright, Input.Acceleration);
     }
 }

@@ -34,6 +34,19 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void MassTheLibraryRefuses_IsLogged_AndTheBodyStillFalls()
+    {
+        var world = new TestWorld();
+        RigidBody box = PhysicsScene.Box(world, new Vector3(0f, 10f, 0f));
+        box.Mass = float.PositiveInfinity;
+
+        world.Steps(25);
+
+        Assert.Single(world.Errors, e => e.StartsWith("ArgumentException: ", StringComparison.Ordinal) && e.EndsWith("(in Box.RigidBody.mass and inertia)", StringComparison.Ordinal));
+        Assert.InRange(box.Transform.Position.Y, 7f, 9.5f);
+    }
+
+    [Fact]
     public void Transform_FollowsFallingBody_AndTeleportMovesBoth()
     {
         var world = new TestWorld();

@@ -38,6 +38,7 @@ public class SteadyStateTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void ThousandStepsWithContactsHooksForcesAndRays_AllocateAlmostNothing()
     {
         var world = new TestWorld();

@@ -16,13 +16,27 @@ public class UserDataFolderTests
     }
 
     [Fact]
-    public void RuntimeDataFolder_DefaultsToTheUserFolder_AndASettingReplacesIt()
+    public void RuntimeDataFolder_IsWhatTheHostSets_AndUnsetFailsRatherThanFallingBackToTheUsersFolder()
     {
         var runtime = new Runtime();
-        Assert.Equal(UserDataFolder.Default(), runtime.DataFolder);
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => runtime.DataFolder);
+        Assert.Contains("No data folder", e.Message);
+        Assert.Throws<InvalidOperationException>(() => runtime.Preferences.Count);
 
         runtime.DataFolder = "/elsewhere";
 
         Assert.Equal("/elsewhere", runtime.DataFolder);
+    }
+
+    [Fact]
+    public void TestWorlds_EachGetTheirOwnEmptyFolder_OutsideTheUsersOwn()
+    {
+        var first = new Velmora.Testing.TestWorld();
+        var second = new Velmora.Testing.TestWorld();
+
+        Assert.NotEqual(first.DataFolder, second.DataFolder);
+        Assert.StartsWith(Path.GetTempPath(), first.DataFolder, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(first.DataFolder));
+        Assert.False(first.DataFolder.StartsWith(UserDataFolder.Default(), StringComparison.Ordinal));
     }
 }

@@ -219,4 +219,44 @@ public class SequenceTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(s.IsPlaying);
     }
+
+    [Fact]
+    public void Restart_ReplaysFromTheValuesTheStepsFirstStartedFrom()
+    {
+        var (world, tweens) = World();
+        var r = world.Add<RectTransform>();
+        r.AnchoredPosition = new Vector2(10f, 0f);
+        Sequence s = tweens.Sequence().Append(tweens.AnchoredX(r, 50f, 0.2f).SetEase(Ease.Linear));
+        s.Play();
+        world.Frames(20, Delta);
+        Assert.Equal(50f, r.AnchoredPosition.X, 3);
+
+        s.Restart();
+        Assert.Equal(10f, r.AnchoredPosition.X, 3);
+        world.Frames(5, Delta);
+        Assert.Equal(30f, r.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void KillByTarget_StopsOnlyThatTargetsTweens_AndASecondPlacingIsRefused()
+    {
+        var (world, tweens) = World();
+        var a = world.Add<CanvasGroup>();
+        var b = world.Add<CanvasGroup>();
+        Tween ta = tweens.Alpha(a, 0f, 1f);
+        Tween tb = tweens.Alpha(b, 0f, 1f);
+        tweens.Kill(a);
+        world.Frames(60, Delta);
+        Assert.True(ta.IsKilled);
+        Assert.Equal(1f, a.Alpha);
+        Assert.Equal(0f, b.Alpha);
+
+        Tween once = tweens.Alpha(a, 0.5f, 0.1f);
+        Sequence first = tweens.Sequence().Append(once);
+        Sequence second = tweens.Sequence().Append(once);
+        Assert.Equal(1, first.StepCount);
+        Assert.Equal(0, second.StepCount);
+        Assert.Single(world.Log.Lines, l => l.Level == Velmora.Engine.Core.LogLevel.Warning);
+        Assert.False(tb.IsKilled);
+    }
 }

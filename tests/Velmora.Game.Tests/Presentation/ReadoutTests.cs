@@ -76,4 +76,17 @@ public class ReadoutTests
         world.Frame(0.05f);
         Assert.True(bonus.IsDestroyed);
     }
+
+    [Fact]
+    public void MenuTotals_ShowTheLoadedPointsAndStars_InTheSharedNumberForm()
+    {
+        MenuTotals totals = world.Add<MenuTotals>("Totals");
+        totals.label = totals.SceneObject.AddComponent<Label>();
+        totals.pointsTotal = new FloatVariable { Value = 1250.5f };
+        totals.starsTotal = new IntVariable { Value = 4 };
+
+        world.Frame();
+
+        Assert.Equal("POINTS 1250.5    STARS 4", totals.label.Text);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -144,6 +145,32 @@ public class RayHitTests
         Assert.True(sensors.rotate);
         Assert.Equal(new Vector3(1f, 0f, 0f), car.Transform.Forward, new Vector3Tolerance(1e-3f));
         Assert.True(world.Log.ContainsStart("rota: "));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(181f)]
+    [InlineData(350f)]
+    public void Flip_StopsAtHalfATurn_WhateverTheHeading(float heading)
+    {
+        SceneObject car = world.Create("Car");
+        car.Transform.Rotation = Rotation.Euler(0f, heading, 0f);
+        sensors.car = car;
+        world.Frame(TrackRig.Step);
+        Vector3 before = car.Transform.Forward;
+
+        sensors.FlipCar();
+        int frames = 0;
+        while (sensors.rotate && frames < 400)
+        {
+            world.Frame(TrackRig.Step);
+            frames++;
+        }
+
+        Assert.False(sensors.rotate);
+        Assert.InRange(frames, 99, 101);
+        Assert.Equal(-before, car.Transform.Forward, new Vector3Tolerance(1e-3f));
     }
 
     private sealed class Vector3Tolerance : IEqualityComparer<Vector3>

@@ -46,6 +46,20 @@ public class GameEventTests
     }
 
     [Fact]
+    public void AListenerThatThrows_IsLogged_AndTheListenersAfterItStillRespond()
+    {
+        var f = new Fixture();
+        f.Listener("A");
+        f.Listener("B", _ => throw new InvalidOperationException("broken"));
+        f.Listener("C");
+
+        f.Channel.Raise();
+
+        Assert.Equal(new[] { "C", "B", "A" }, f.Calls);
+        Assert.Single(f.World.Errors, e => e.StartsWith("InvalidOperationException: broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RegisteringTwice_CallsOnce_AndUnregisteringAStranger_ChangesNothing()
     {
         var f = new Fixture();

@@ -18,13 +18,23 @@ public sealed partial class StorageServicesTests
         nameof(PlayerData) => Profile(),
         nameof(PlayerPreferences) => new PlayerPreferences
         {
-            EnableJoystick = true, AccelerationMultiplier = 3f, TurningMultiplier = 2f, EnableAccelerometer = true,
-            AccelerometerMultiplier = 12.5f, EnableTouch = true,
+            EnableJoystick = true,
+            AccelerationMultiplier = 3f,
+            TurningMultiplier = 2f,
+            EnableAccelerometer = true,
+            AccelerometerMultiplier = 12.5f,
+            EnableTouch = true,
         },
         nameof(UIMapLevelData) => new UIMapLevelData
         {
-            starsNeeded = 4, completed = true, dialoguePlayed = true, starsGained = 3, pointsGained = 1234.5f,
-            threeStarTimeRequirement = 60, twoStarTimeRequirement = 90, oneStarTimeRequirement = 120,
+            starsNeeded = 4,
+            completed = true,
+            dialoguePlayed = true,
+            starsGained = 3,
+            pointsGained = 1234.5f,
+            threeStarTimeRequirement = 60,
+            twoStarTimeRequirement = 90,
+            oneStarTimeRequirement = 120,
         },
         nameof(UIGarageCarData) => Car("CarBlue"),
         nameof(LevelScene) => new LevelScene { SceneName = "Level_03", Points = 250f },
@@ -37,13 +47,21 @@ public sealed partial class StorageServicesTests
         },
         nameof(CarData) => new CarData
         {
-            m_CarDriveType = CarDriveType.RearWheelDrive, m_CentreOfMassOffset = new Vector3(0f, -0.4f, 0.1f),
-            m_SpeedType = SpeedType.KPH, m_Topspeed = 220f, NoOfGears = 6, m_SlipLimit = 0.25f,
+            m_CarDriveType = CarDriveType.RearWheelDrive,
+            m_CentreOfMassOffset = new Vector3(0f, -0.4f, 0.1f),
+            m_SpeedType = SpeedType.KPH,
+            m_Topspeed = 220f,
+            NoOfGears = 6,
+            m_SlipLimit = 0.25f,
             dataSpeed = new FloatReference { UseConstant = false, ConstantValue = 3f, Variable = Shared<FloatVariable>("CarSpeed") },
         },
         nameof(TurboData) => new TurboData
         {
-            Enabled = true, level = 2, SecBeforeCharging = 3f, SecAfterCharging = 1f, Used = true,
+            Enabled = true,
+            level = 2,
+            SecBeforeCharging = 3f,
+            SecAfterCharging = 1f,
+            Used = true,
             TurboCharger = { Shared<TurboBoost>("BoostA"), Shared<TurboBoost>("BoostB") },
             TurboValue = Shared<FloatVariable>("TurboCharge"),
         },
@@ -52,9 +70,14 @@ public sealed partial class StorageServicesTests
         nameof(ParticleData) => new ParticleData { MinCarSpeed = 1f, MinStartSpeed = 2f, MinEmissionRateTime = 3f, MaxEmissionRateTime = 4f, TurboStartSpeed = 5f, TurboEmissionRateTime = 6f },
         nameof(GameManagerConfig) => new GameManagerConfig
         {
-            MaxNumberOfLifes = new FloatReference(3f), TimerData = Shared<TimeData>("Timer"), Messages = Shared<StringVariable>("Messages"),
-            IsDriving = Shared<BoolVariable>("IsDriving"), Lifes = Shared<FloatVariable>("Lifes"), Points = Shared<FloatVariable>("Points"),
-            PointsTotal = Shared<FloatVariable>("PointsTotal"), isDone = true,
+            MaxNumberOfLifes = new FloatReference(3f),
+            TimerData = Shared<TimeData>("Timer"),
+            Messages = Shared<StringVariable>("Messages"),
+            IsDriving = Shared<BoolVariable>("IsDriving"),
+            Lifes = Shared<FloatVariable>("Lifes"),
+            Points = Shared<FloatVariable>("Points"),
+            PointsTotal = Shared<FloatVariable>("PointsTotal"),
+            isDone = true,
         },
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };

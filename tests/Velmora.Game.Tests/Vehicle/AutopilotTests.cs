@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Game.Vehicle;
@@ -46,8 +47,8 @@ public class AutopilotTests
     {
         Step(new Vector3(offset, 0f, 10f), 40f);
 
-        Assert.Equal(MathF.Sign(side), MathF.Sign(world.Runtime.Input.GetAxis("Horizontal")));
-        Assert.Equal(pilot.Throttle, world.Runtime.Input.GetAxis("Vertical"));
+        Assert.Equal(MathF.Sign(side), MathF.Sign(world.Runtime.Input.GetAxis(InputAxis.Horizontal)));
+        Assert.Equal(pilot.Throttle, world.Runtime.Input.GetAxis(InputAxis.Vertical));
         Assert.True(pilot.Throttle > 0f);
     }
 
@@ -73,6 +74,6 @@ public class AutopilotTests
         Assert.Equal(-1f, pilot.Throttle);
 
         pilot.Enabled = false;
-        Assert.Equal(0f, world.Runtime.Input.GetAxis("Vertical"));
+        Assert.Equal(0f, world.Runtime.Input.GetAxis(InputAxis.Vertical));
     }
 }

@@ -92,6 +92,7 @@ public class CarControllerGroundTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void Move_OnAGroundedCar_AllocatesNothing()
     {
         (_, TestCar car, TestDriver driver) = OnFlatGround();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
 
 namespace Velmora.Game.Tests.Vehicle;
 
@@ -121,19 +123,45 @@ public class CarUserControlTests
     {
         var f = new DriverFixture();
         f.Input.EnableSteering(true);
-        f.World.Runtime.Input.SetAxisOverride("Horizontal", 0.25f);
-        f.World.Runtime.Input.SetAxisOverride("Vertical", -0.75f);
-        f.World.Runtime.Input.SetAxisOverride("Jump", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Horizontal, 0.25f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Vertical, -0.75f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Jump, 1f);
         f.Steps(1);
 
         Assert.Equal((0.25f, -0.75f, 1f), (f.Input.SentSteering, f.Input.SentThrottle, f.Input.SentHandbrake));
+    }
+
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(10f, -1f)]
+    [InlineData(40f, -0.575f)]
+    [InlineData(70f, -0.15f)]
+    [InlineData(110f, -0.15f)]
+    public void VirtualAxisMode_EasesKeySteeringWithSpeed_ButNotAScriptedDriver(float mph, float expected)
+    {
+        var f = new DriverFixture();
+        f.Input.EnableSteering(true);
+        RigidBody body = f.Car.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        f.World.Runtime.Input.SetKey(Key.Left, true);
+        for (int i = 0; i < 30; i++)
+        {
+            body.Velocity = new Vector3(0f, 0f, mph / 2.23693629f);
+            f.Steps(1);
+        }
+        Assert.Equal(expected, f.Input.SentSteering, 3);
+
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Horizontal, -1f);
+        body.Velocity = new Vector3(0f, 0f, mph / 2.23693629f);
+        f.Steps(1);
+        Assert.Equal(-1f, f.Input.SentSteering);
     }
 
     [Fact]
     public void Steering_StaysZeroUntilEnabled()
     {
         var f = new DriverFixture();
-        f.World.Runtime.Input.SetAxisOverride("Horizontal", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Horizontal, 1f);
         f.Steps(1);
         Assert.Equal(0f, f.Input.SentSteering);
 
@@ -146,7 +174,7 @@ public class CarUserControlTests
     public void RaceEnded_SendsOneFullHandbrake_ThenLeavesTheCarAlone()
     {
         var f = new DriverFixture();
-        f.World.Runtime.Input.SetAxisOverride("Vertical", 1f);
+        f.World.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         f.Steps(2);
         f.Input.RaceEnded();
         f.Steps(5);

@@ -85,8 +85,14 @@ internal sealed class TestCar
         }
         return new TestCar
         {
-            Root = root, Body = body, Controller = controller, Data = data, Speed = speed,
-            Wheels = wheels, Effects = effects, SkidSounds = sounds,
+            Root = root,
+            Body = body,
+            Controller = controller,
+            Data = data,
+            Speed = speed,
+            Wheels = wheels,
+            Effects = effects,
+            SkidSounds = sounds,
         };
     }
 

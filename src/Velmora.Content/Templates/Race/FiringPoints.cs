@@ -19,6 +19,7 @@ public static class FiringPoints
     {
         SceneObject o = rt.CreateObject("LaserPulse");
         o.Tag = "Obstacle";
+        o.Layer = rt.Layers.IndexOf(Hazards.Layer);
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(3f, 0.6f, 0.6f);

@@ -14,6 +14,9 @@ namespace Velmora.Content.Templates.Race;
 /// <summary>Obstacles that cost a life, and the car's side of a crash: explosion, destruction channel, shake and impact sound.</summary>
 public static class Hazards
 {
+    /// <summary>The layer of everything that costs a life, kept apart from the car while it is respawning.</summary>
+    public const string Layer = "Hazards";
+
     private static readonly Mesh BlockMesh = MeshBuilder.Box(new Vector3(2.4f, 1.6f, 2.4f));
 
     /// <summary>An obstacle tagged "Obstacle" standing on the road; a car entering it loses a life and blows up.</summary>
@@ -21,6 +24,7 @@ public static class Hazards
     {
         SceneObject o = runtime.CreateObject("Obstacle");
         o.Tag = "Obstacle";
+        o.Layer = runtime.Layers.IndexOf(Hazards.Layer);
         o.Transform.SetPositionAndRotation(position + Axes.Up * 0.8f, rotation);
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

@@ -24,7 +24,7 @@ public static class TrackProgress
         UiPieces.Text(sign, "WRONG WAY", 72f, Palette.Magenta).RaycastTarget = false;
 
         SceneObject rewindButton = UiPieces.Face(runtime, "RewindButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 110f), new Vector2(150f, 80f), "REWIND", Palette.Cyan);
-        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 10f), new Vector2(150f, 80f), "FLIP", Palette.Sun);
+        SceneObject flipButton = UiPieces.Face(runtime, "FlipButton", canvas, new Vector2(1f, 0.5f), new Vector2(-110f, 10f), new Vector2(150f, 80f), "U-TURN", Palette.Sun);
 
         Wrong wrong = runtime.CreateObject("WrongWay").AddComponent<Wrong>();
         wrong.tempData = tempData;

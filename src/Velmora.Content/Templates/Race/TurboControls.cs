@@ -43,6 +43,31 @@ public static class TurboControls
         return manager;
     }
 
+    /// <summary>The surge a firing turbo shows: a wider view, a camera that keeps up, streaks off the car.</summary>
+    public static TurboSurge AddSurge(Runtime runtime, SceneObject camera, SceneObject car)
+    {
+        TurboSurge surge = camera.AddComponent<TurboSurge>();
+        surge.turbo = runtime.Assets.Get<TurboData>(RaceAssets.TurboData);
+        surge.view = camera.GetComponent<Camera>();
+        surge.follow = camera.GetComponent<Velmora.Game.Presentation.CameraScript>();
+        SceneObject o = runtime.CreateObject("TurboStreaks", car);
+        o.Layer = car.Layer;
+        o.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.5f);
+        o.Transform.LocalRotation = Velmora.Engine.Mathematics.Rotation.Euler(0f, 180f, 0f);
+        ParticleSystem streaks = o.AddComponent<ParticleSystem>();
+        streaks.StartColor = new Color(0.75f, 0.95f, 1f, 0.9f);
+        streaks.StartSpeed = 24f;
+        streaks.StartLifetime = 0.35f;
+        streaks.StartSize = 0.45f;
+        streaks.EndSizeScale = 0.15f;
+        streaks.ConeAngle = 55f;
+        streaks.EmissionRate = 300f;
+        streaks.MaxParticles = 140;
+        o.SetActive(false);
+        surge.streaks = streaks;
+        return surge;
+    }
+
     // A control held to fire; hidden until the first charging step.
     private static SceneObject Control(Runtime runtime, SceneObject canvas, TurboManager manager, string name, Vector2 anchor, Vector2 offset)
     {

@@ -14,9 +14,7 @@ public class RacePiecesTests
 
     private static TestWorld Installed()
     {
-        var world = new TestWorld();
-        GameContent.Install(world.Runtime);
-        return world;
+        return ContentWorld.Installed();
     }
 
     [Fact]

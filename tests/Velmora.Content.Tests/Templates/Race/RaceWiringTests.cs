@@ -16,7 +16,7 @@ public class RaceWiringTests
 {
     private const float Step = 0.02f;
 
-    private readonly TestWorld world = new();
+    private readonly TestWorld world = ContentWorld.Installed();
     private readonly Runtime rt;
     private readonly SceneObject canvas;
     private readonly SceneObject car;
@@ -25,7 +25,6 @@ public class RaceWiringTests
     public RaceWiringTests()
     {
         rt = world.Runtime;
-        GameContent.Install(rt);
         rt.Assets.Get<BoolVariable>(RaceAssets.IsDriving).Value = true;
         rt.Assets.Get<FloatVariable>(RaceAssets.Lives).Value = 1f;
         rt.Assets.Get<FloatVariable>(RaceAssets.RacePoints).Value = 0f;
@@ -81,12 +80,12 @@ public class RaceWiringTests
         PointerCallbacks control = manager.TurboLx!.GetComponent<PointerCallbacks>()!;
         Assert.False(manager.TurboLx.ActiveSelf);
 
-        control.OnPointerDown.Invoke();
+        control.OnPointerDown.Invoke(rt.Log);
         Assert.False(turbo.Used);
         turbo.TurboValue!.Value = 0.5f;
-        control.OnPointerDown.Invoke();
+        control.OnPointerDown.Invoke(rt.Log);
         Assert.True(turbo.Used);
-        control.OnPointerUp.Invoke();
+        control.OnPointerUp.Invoke(rt.Log);
         Assert.False(turbo.Used);
     }
 
@@ -97,9 +96,9 @@ public class RaceWiringTests
         DriveStraight(20);
         PointerCallbacks hold = pieces.RewindButton.GetComponent<PointerCallbacks>()!;
 
-        hold.OnPointerDown.Invoke();
+        hold.OnPointerDown.Invoke(rt.Log);
         Assert.True(pieces.Recorder.IsRewinding);
-        hold.OnPointerUp.Invoke();
+        hold.OnPointerUp.Invoke(rt.Log);
 
         Assert.False(pieces.Recorder.IsRewinding);
         Assert.False(pieces.Sign.ActiveSelf);

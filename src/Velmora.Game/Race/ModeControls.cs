@@ -1,7 +1,8 @@
 using Velmora.Engine.Core;
 using Velmora.Game.State;
+using Velmora.Game.Vehicle;
 
-namespace Velmora.Content.Scenes;
+namespace Velmora.Game.Race;
 
 /// <summary>
 /// Shows the brake and reverse control only in the modes that need it (tap and tilt), for a race whose manager
@@ -15,5 +16,5 @@ public sealed class ModeControls : Component
 
     // Read once the saved preferences have loaded, as the scene starts.
     protected override void OnStart() =>
-        breakReverse!.SetActive(!preferences!.EnableJoystick && preferences.EnableAccelerometer);
+        breakReverse!.SetActive(ControlModes.ShowsBrakeReverse(ControlModes.ModeOf(preferences!)));
 }

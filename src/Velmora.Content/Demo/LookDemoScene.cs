@@ -4,13 +4,13 @@ using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>
-/// A scene of the desktop host alone, for looking at the renderer: a winding road with barriers, a car,
+/// A demonstration scene, registered by the desktop host, for looking at the renderer: a winding road with barriers, a car,
 /// neon posts and towers under the dusk sky. Started with --scene LookDemo.
 /// </summary>
-internal static class LookDemoScene
+public static class LookDemoScene
 {
     public const string Name = "LookDemo";
 
@@ -38,12 +38,12 @@ internal static class LookDemoScene
         {
             Color = Color.Hex("#5A4A7A"),
             Emission = Color.Hex("#22E8FF"),
-            Texture = "road",
+            Texture = TextureName.Road,
         });
         var left = new Vector3[line.Count];
         var right = new Vector3[line.Count];
         MeshBuilder.StripEdges(line, 13f, false, left, right);
-        var barrier = new Material { Color = Color.Hex("#30205A"), Emission = Color.Hex("#FF2BD6") * 0.9f, Texture = "barrier", TextureScale = new Vector2(1f, 1f) };
+        var barrier = new Material { Color = Color.Hex("#30205A"), Emission = Color.Hex("#FF2BD6") * 0.9f, Texture = TextureName.Barrier, TextureScale = new Vector2(1f, 1f) };
         Add(runtime, "Barrier_Left", MeshBuilder.Wall(left, 0.9f, 3f), barrier);
         Add(runtime, "Barrier_Right", MeshBuilder.Wall(right, 0.9f, 3f), barrier);
 
@@ -60,7 +60,7 @@ internal static class LookDemoScene
 
         var random = new SeededRandom(7);
         Mesh tower = MeshBuilder.Box(Vector3.One);
-        var towerLook = new Material { Color = Color.Hex("#2A1E4A"), Emission = Color.Hex("#FFB347") * 0.8f, Texture = "windows", TextureScale = new Vector2(2f, 4f) };
+        var towerLook = new Material { Color = Color.Hex("#2A1E4A"), Emission = Color.Hex("#FFB347") * 0.8f, Texture = TextureName.Windows, TextureScale = new Vector2(2f, 4f) };
         for (int i = 0; i < 40; i++)
         {
             float z = 60f + i * 28f;

@@ -1,10 +1,10 @@
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>Types the demo's dialogue line out, one character every 0.03 s, and shows a debug readout.</summary>
-internal sealed class UiDemoTyping : Component
+public sealed class UiDemoTyping : Component
 {
     private float elapsed;
 

@@ -3,10 +3,10 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>Rolls the demo car along the road and keeps the main camera behind it.</summary>
-internal sealed class LookDemoDrive : Component
+public sealed class LookDemoDrive : Component
 {
     public float Speed { get; set; } = 24f;
 

@@ -3,13 +3,13 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
-namespace Velmora.Desktop.Demo;
+namespace Velmora.Content.Demo;
 
 /// <summary>
-/// A scene of the desktop host alone, for looking at the UI: a HUD, a menu panel with buttons, a slider and a
+/// A demonstration scene, registered by the desktop host, for looking at the UI: a HUD, a menu panel with buttons, a slider and a
 /// toggle, the shapes, a typed-out line and a debug label. Started with --scene UiDemo.
 /// </summary>
-internal static class UiDemoScene
+public static class UiDemoScene
 {
     public const string Name = "UiDemo";
 
@@ -32,11 +32,11 @@ internal static class UiDemoScene
         Text(runtime, canvas, "Points", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(360f, 60f), "<color=#22E8FF>2450</color> PTS", 40f, TextAlign.Right);
         for (int i = 0; i < 3; i++)
         {
-            Shape(runtime, canvas, "Star", new Vector2(0.5f, 1f), new Vector2(-60f + 60f * i, -50f), new Vector2(48f, 48f), "star", i < 2 ? UiPalette.Sunset : new Color(0.3f, 0.2f, 0.4f));
+            Shape(runtime, canvas, "Star", new Vector2(0.5f, 1f), new Vector2(-60f + 60f * i, -50f), new Vector2(48f, 48f), SpriteShape.Star, i < 2 ? UiPalette.Sunset : new Color(0.3f, 0.2f, 0.4f));
         }
 
         // Menu panel in the middle.
-        SceneObject panel = Shape(runtime, canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(520f, 420f), "round", UiPalette.Panel);
+        SceneObject panel = Shape(runtime, canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(520f, 420f), SpriteShape.Round, UiPalette.Panel);
         panel.GetComponent<Image>()!.Edge = UiPalette.Magenta;
         Text(runtime, panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(480f, 70f), "<color=#FF2AD4>VEL</color><color=#22E8FF>MORA</color>", 56f, TextAlign.Center).Glow = true;
         MenuButton(runtime, panel, "Play", new Vector2(0f, 70f), "PLAY", true);
@@ -52,9 +52,9 @@ internal static class UiDemoScene
         Text(runtime, panel, "Tilt Label", new Vector2(0.5f, 0.5f), new Vector2(-20f, -140f), new Vector2(300f, 30f), "Tilt steering", 22f, TextAlign.Left);
 
         // Shapes and a half-filled bar down the left.
-        Shape(runtime, canvas, "Circle", new Vector2(0f, 0.5f), new Vector2(80f, 120f), new Vector2(70f, 70f), "circle", UiPalette.Cyan);
-        Shape(runtime, canvas, "Arrow", new Vector2(0f, 0.5f), new Vector2(80f, 20f), new Vector2(90f, 50f), "arrow", UiPalette.Magenta);
-        SceneObject bar = Shape(runtime, canvas, "Turbo", new Vector2(0f, 0.5f), new Vector2(110f, -80f), new Vector2(160f, 24f), "round", UiPalette.Sunset);
+        Shape(runtime, canvas, "Circle", new Vector2(0f, 0.5f), new Vector2(80f, 120f), new Vector2(70f, 70f), SpriteShape.Circle, UiPalette.Cyan);
+        Shape(runtime, canvas, "Arrow", new Vector2(0f, 0.5f), new Vector2(80f, 20f), new Vector2(90f, 50f), SpriteShape.Arrow, UiPalette.Magenta);
+        SceneObject bar = Shape(runtime, canvas, "Turbo", new Vector2(0f, 0.5f), new Vector2(110f, -80f), new Vector2(160f, 24f), SpriteShape.Round, UiPalette.Sunset);
         bar.GetComponent<Image>()!.FillAmount = 0.6f;
         bar.GetComponent<Image>()!.Edge = UiPalette.Cyan;
 
@@ -66,7 +66,7 @@ internal static class UiDemoScene
         throttle.SetValueWithoutNotify(0.5f);
 
         // A dialogue box along the bottom, typed out.
-        SceneObject box = Shape(runtime, canvas, "Dialogue", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 120f), "rect", UiPalette.Panel);
+        SceneObject box = Shape(runtime, canvas, "Dialogue", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 120f), SpriteShape.Rect, UiPalette.Panel);
         box.GetComponent<Image>()!.Edge = UiPalette.Cyan;
         Label line = Text(runtime, box, "Line", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 100f),
             "<color=#FF2AD4><b>NOVA:</b></color> The city never sleeps, and neither do the cops. Hit the <color=#22E8FF>turbo</color> and do not look back.", 26f, TextAlign.Left);
@@ -75,7 +75,7 @@ internal static class UiDemoScene
 
     private static void MenuButton(Runtime runtime, SceneObject parent, string name, Vector2 position, string caption, bool interactable)
     {
-        SceneObject o = Shape(runtime, parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(300f, 58f), "round", new Color(0.16f, 0.06f, 0.3f, 0.9f));
+        SceneObject o = Shape(runtime, parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(300f, 58f), SpriteShape.Round, new Color(0.16f, 0.06f, 0.3f, 0.9f));
         o.GetComponent<Image>()!.Edge = UiPalette.Cyan;
         Button button = o.AddComponent<Button>();
         button.Interactable = interactable;
@@ -84,7 +84,7 @@ internal static class UiDemoScene
         label.Bold = true;
     }
 
-    private static SceneObject Shape(Runtime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string shape, Color color)
+    private static SceneObject Shape(Runtime runtime, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, SpriteShape shape, Color color)
     {
         SceneObject o = runtime.CreateObject(name, parent);
         o.AddComponent<RectTransform>().Place(anchor, position, size);

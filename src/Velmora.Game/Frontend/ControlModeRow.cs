@@ -3,16 +3,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.State;
 using Velmora.Game.Vehicle;
 
-namespace Velmora.Content.Ui;
-
-/// <summary>The four ways to drive, in the order of the settings row.</summary>
-public enum ControlMode
-{
-    Sliders,
-    Tap,
-    Tilt,
-    Keys,
-}
+namespace Velmora.Game.Frontend;
 
 /// <summary>
 /// A row of toggles, one per control mode, that writes the choice into the preferences the way the driver input's
@@ -37,12 +28,6 @@ public sealed class ControlModeRow : Component
     public SceneObject? tiltHints;
 
     private bool showing;
-
-    /// <summary>The mode the preferences describe.</summary>
-    public static ControlMode ModeOf(PlayerPreferences preferences) =>
-        preferences.EnableJoystick ? ControlMode.Sliders
-        : preferences.EnableAccelerometer ? preferences.EnableTouch ? ControlMode.Tap : ControlMode.Tilt
-        : ControlMode.Keys;
 
     /// <summary>Chooses a mode; for the toggles' callback lists.</summary>
     public void Select(ControlMode mode)
@@ -74,7 +59,7 @@ public sealed class ControlModeRow : Component
         }
         Show(mode);
         // The race manager shows the brake/reverse control a few seconds in; a choice made later shows it at once.
-        breakReverse?.SetActive(mode is ControlMode.Tap or ControlMode.Tilt);
+        breakReverse?.SetActive(ControlModes.ShowsBrakeReverse(mode));
     }
 
     /// <summary>A toggle of the row changed: turning one on chooses its mode, turning the chosen one off is undone.</summary>
@@ -90,11 +75,11 @@ public sealed class ControlModeRow : Component
         }
         else
         {
-            Show(ModeOf(playerPreferences!));
+            Show(ControlModes.ModeOf(playerPreferences!));
         }
     }
 
-    protected override void OnStart() => Show(ModeOf(playerPreferences!));
+    protected override void OnStart() => Show(ControlModes.ModeOf(playerPreferences!));
 
     private void Show(ControlMode mode)
     {

@@ -1,0 +1,13 @@
+namespace Velmora.Content;
+
+/// <summary>A scripted demonstration a race can run; on the command line each is its name in lower case.</summary>
+public enum DemoMode
+{
+    None,
+
+    /// <summary>The car turns round through the gates and holds the rewind.</summary>
+    WrongWay,
+
+    /// <summary>The pause button is pressed a few seconds in.</summary>
+    Pause,
+}

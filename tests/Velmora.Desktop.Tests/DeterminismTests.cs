@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Velmora.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Testing;
+
+namespace Velmora.Desktop.Tests;
+
+/// <summary>The same keys give the same run: in every process, bit for bit, also once the car has hit a wall.</summary>
+public sealed class DeterminismTests
+{
+    // Full throttle from the start, then a long pull to the left that puts the car into the left barrier.
+    private const string Script = "Up@0-14,Left@6-7.5";
+    private const float Seconds = 14f;
+
+    [Fact]
+    public async Task ScriptedKeys_EndAtTheSamePose_InEveryProcess_AfterBarrierContact()
+    {
+        using var folder = new TempFolder();
+        (string inProcess, int barrierSteps) = RunHere(folder.File("here"));
+        Assert.True(barrierSteps > 10, $"the script touched the barrier for only {barrierSteps} steps");
+
+        Task<(int Exit, string Output)>[] runs = Enumerable.Range(0, 4)
+            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "14", "--keys", Script, "--verbose")))
+            .ToArray();
+        (int Exit, string Output)[] results = await Task.WhenAll(runs);
+
+        foreach ((int exit, string output) in results)
+        {
+            Assert.True(exit == 0, output);
+            string? pose = output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Player car pose: ", StringComparison.Ordinal));
+            Assert.NotNull(pose);
+            Assert.Equal(inProcess, pose["Player car pose: ".Length..]);
+        }
+    }
+
+    [Theory]
+    [InlineData("Up@0-12,Left@5.5-6.2", true)]
+    [InlineData("up@1.5-2", true)]
+    [InlineData("Up@0", false)]
+    [InlineData("Warp@0-1", false)]
+    [InlineData("Up@a-b", false)]
+    public void KeyScript_ReadsKeyStretches_AndNamesTheOneItCannotRead(string text, bool readable)
+    {
+        KeyScript? script = KeyScript.Parse(text, out string? error);
+
+        Assert.Equal(readable, script is not null);
+        Assert.Equal(readable, error is null);
+        if (!readable)
+        {
+            Assert.Contains("cannot read key stretch", error);
+        }
+    }
+
+    private static (string Pose, int BarrierSteps) RunHere(string dataFolder)
+    {
+        var runtime = new Runtime { DataFolder = dataFolder };
+        GameContent.Install(runtime, new ContentOptions());
+        runtime.Scenes.LoadNow("Level00_SunsetStrip");
+        KeyScript script = KeyScript.Parse(Script, out _)!;
+        int barrierSteps = 0;
+        script.Apply(runtime.Input, 0f);
+        runtime.Frame(HeadlessHost.FrameDelta);
+        runtime.Find("PlayerCar")!.AddComponent<BarrierSteps>().Touched = () => barrierSteps++;
+        // The frame above is the first of the headless run's.
+        HeadlessHost.Run(runtime, Seconds - HeadlessHost.FrameDelta, script);
+        return (KeyScript.PlayerPose(runtime)!, barrierSteps);
+    }
+
+    private static (int Exit, string Output) RunGame(string dataFolder, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmora.dll"));
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataFolder);
+        using Process process = Process.Start(start)!;
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(true);
+        }
+        return (process.ExitCode, output + error.Result);
+    }
+
+    private sealed class BarrierSteps : Component
+    {
+        public Action? Touched;
+
+        protected override void OnCollisionStaying(in Collision collision) => Count(collision);
+
+        protected override void OnCollisionEntered(in Collision collision) => Count(collision);
+
+        private void Count(in Collision collision)
+        {
+            if (collision.Other.SceneObject.Tag == "Barrier")
+            {
+                Touched?.Invoke();
+            }
+        }
+    }
+}
