@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Testing;
 
 namespace Velmora.Desktop.Tests;
 
@@ -40,6 +41,7 @@ public class FrameLogTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WritingAFrame_AllocatesNothing()
     {
         using FrameLog log = FrameLog.To(new StreamWriter(Stream.Null));

@@ -158,6 +158,7 @@ public class TimingTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void ACallScheduledEveryFrame_FiresOncePerScheduling_InOrder_AndAllocatesNothingOnceWarm()
     {
         var (world, t) = Make();

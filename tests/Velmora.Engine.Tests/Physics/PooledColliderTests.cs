@@ -9,6 +9,7 @@ namespace Velmora.Engine.Tests.Physics;
 public class PooledColliderTests
 {
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void SwitchedOffAndOn_ItIsGoneWhileOff_BackWhereItNowStands_AndTheRoundAllocatesNothing()
     {
         var world = new TestWorld();
