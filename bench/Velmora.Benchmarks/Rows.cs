@@ -49,6 +49,7 @@ internal static class Rows
                     allocating += used > 0 ? 1 : 0;
                     worst = Math.Max(worst, used);
                 }
+                Print($"race.{race}.minute_mean_ms", Mean(ticks, 0, Frames));
                 if (race == 1 || race == races)
                 {
                     string n = race == 1 ? "first" : "last";
