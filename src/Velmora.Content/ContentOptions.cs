@@ -8,4 +8,7 @@ public sealed class ContentOptions
 
     /// <summary>A scripted demonstration to run in the race.</summary>
     public DemoMode Demo { get; init; }
+
+    /// <summary>A control mode to choose as the race starts, over the saved one; none keeps the saved one.</summary>
+    public Velmora.Game.Vehicle.ControlMode? Controls { get; init; }
 }

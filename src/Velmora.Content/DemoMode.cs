@@ -10,4 +10,7 @@ public enum DemoMode
 
     /// <summary>The pause button is pressed a few seconds in.</summary>
     Pause,
+
+    /// <summary>An obstacle stands in the car's way a few seconds in: the crash and the game over.</summary>
+    Crash,
 }

@@ -23,5 +23,8 @@ public static class GameContent
         Scenes.BootScene.Register(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
+        Scenes.MapScene.Register(runtime);
+        Scenes.AchievementsScene.Register(runtime);
+        LocalServices.Install(runtime);
     }
 }

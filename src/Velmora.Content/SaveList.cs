@@ -19,7 +19,10 @@ public static class SaveList
     {
         "PointsTotal", "LevelReached", "Crystals", "StarsTotal", "PlayerName", "PlayerId", "ShowTutorial",
         "PlayerLifes", "PlayerPreferences", "LevelScene", "PlayerData", "MapLevel00", "MapLevel01",
-        "NeonRunner", "NeonRunnerUnlocked", "GameSettings",
+        "NeonRunner", "NeonRunnerUnlocked", "GameSettings", "BestTimes", "Achievements",
+        // The story's planned levels, saved from the start so that a level's race scene is all it takes to add it.
+        "MapLevel02", "MapLevel03", "MapLevel04", "MapLevel05", "MapLevel06", "MapLevel07", "MapLevel08", "MapLevel09",
+        "MapLevel10", "MapLevel11",
     };
 
     /// <summary>Adds the scene's persistence component: it loads the list when the scene starts and saves it when the scene goes.</summary>

@@ -14,8 +14,11 @@ namespace Velmora.Content;
 /// </summary>
 public sealed class TurnAroundDemo : Component
 {
-    /// <summary>Race seconds driven forwards before turning round.</summary>
-    public float TurnAt = 14f;
+    /// <summary>Seconds from the scene's start before turning round (the countdown's 2.5, then 14 driven forwards), once clear of a gate.</summary>
+    public float TurnAt = 16.5f;
+
+    /// <summary>How far past the last gate it passed the car must be before it turns round, in metres.</summary>
+    public float GateClearance = 12f;
 
     /// <summary>Seconds driven the wrong way before the rewind is held.</summary>
     public float WrongWayFor = 3.5f;
@@ -37,7 +40,7 @@ public sealed class TurnAroundDemo : Component
         float now = Time.TimeSinceSceneLoad;
         switch (stage)
         {
-            case 0 when now >= TurnAt:
+            case 0 when now >= TurnAt && WellPastTheLastGate():
                 if (GetComponent<Autopilot>() is Autopilot autopilot)
                 {
                     autopilot.Enabled = false;
@@ -72,6 +75,18 @@ public sealed class TurnAroundDemo : Component
                 Next(now);
                 break;
         }
+    }
+
+    // Turned round just past a gate, the car faces a gate it has passed and drives back through it.
+    private bool WellPastTheLastGate()
+    {
+        List<string> passed = recorder!.tempData!.CheckPoints;
+        if (passed.Count == 0 || Runtime.Find(passed[^1]) is not SceneObject gate)
+        {
+            return false;
+        }
+        float past = Vector3.Dot(Transform.Position - gate.Transform.Position, gate.Transform.Forward);
+        return past >= GateClearance;
     }
 
     // Steers towards the centreline a little behind the car, so that it retraces the road it came along.

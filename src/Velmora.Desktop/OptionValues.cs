@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Content;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Desktop;
 
@@ -67,6 +68,16 @@ internal static class OptionValues
         int i = Array.IndexOf(Demos, value);
         mode = i >= 0 ? Enum.GetValues<DemoMode>().First(d => DemoName(d) == value) : DemoMode.None;
         return i >= 0 ? null : $"{option} needs one of {string.Join(", ", Demos)}, not '{Printable(value)}'";
+    }
+
+    /// <summary>The control modes by their names on the command line; tap is the screen halves.</summary>
+    public static readonly string[] ControlNames = Enum.GetValues<ControlMode>().Select(m => m.ToString().ToLowerInvariant()).ToArray();
+
+    public static string? Controls(string option, string value, out ControlMode mode)
+    {
+        int i = Array.IndexOf(ControlNames, value);
+        mode = i >= 0 ? Enum.GetValues<ControlMode>()[i] : ControlMode.Keys;
+        return i >= 0 ? null : $"{option} needs one of {string.Join(", ", ControlNames)}, not '{Printable(value)}'";
     }
 
     public static string? Folder(string option, string value) =>

@@ -1,4 +1,5 @@
 using Velmora.Content;
+using Velmora.Game.Vehicle;
 
 namespace Velmora.Desktop;
 
@@ -24,6 +25,9 @@ public sealed class Options
     public bool Autopilot { get; set; }
 
     public DemoMode Demo { get; set; }
+
+    /// <summary>The control mode to race in, over the saved choice.</summary>
+    public ControlMode? Controls { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -100,6 +104,13 @@ public sealed class Options
                     }
                     o.Autopilot = true;
                     break;
+                case "--controls":
+                    if (Next() is string controls)
+                    {
+                        o.Check(OptionValues.Controls(a, controls, out ControlMode chosen));
+                        o.Controls = chosen;
+                    }
+                    break;
                 case "--size":
                     if (Next() is string size)
                     {
@@ -151,6 +162,8 @@ public sealed class Options
           --autopilot         drive the player car along the track by itself
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
           --demo pause        autopilot, and press the pause button four seconds in
+          --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
+          --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

@@ -40,7 +40,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)

@@ -76,7 +76,8 @@ internal static partial class UiRenderer
         if (sprite is not null && textures is not null && sprite.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(sprite.Texture);
-            var source = new Rectangle(0, 0, t.Width * fill, t.Height);
+            // A negative source width turns the picture left for right.
+            var source = new Rectangle(0, 0, (e.Mirrored ? -t.Width : t.Width) * fill, t.Height);
             Raylib.DrawTexturePro(t, source, new Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vector2.Zero, 0f, ToRay(c, alpha));
         }
         else

@@ -9,9 +9,10 @@ namespace Velmora.Desktop.Tests;
 /// <summary>The same keys give the same run: in every process, bit for bit, also once the car has hit a wall.</summary>
 public sealed class DeterminismTests
 {
-    // Full throttle from the start, then a long pull to the left that puts the car into the left barrier.
-    private const string Script = "Up@0-14,Left@6-7.5";
-    private const float Seconds = 14f;
+    // Full throttle from the start (the car is held until GO, 2.5 s in), then a long pull to the left that puts the
+    // car into the left barrier.
+    private const string Script = "Up@0-16.5,Left@8.5-10";
+    private const float Seconds = 16.5f;
 
     [Fact]
     public async Task ScriptedKeys_EndAtTheSamePose_InEveryProcess_AfterBarrierContact()
@@ -21,7 +22,7 @@ public sealed class DeterminismTests
         Assert.True(barrierSteps > 10, $"the script touched the barrier for only {barrierSteps} steps");
 
         Task<(int Exit, string Output)>[] runs = Enumerable.Range(0, 4)
-            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "14", "--keys", Script, "--verbose")))
+            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "16.5", "--keys", Script, "--verbose")))
             .ToArray();
         (int Exit, string Output)[] results = await Task.WhenAll(runs);
 

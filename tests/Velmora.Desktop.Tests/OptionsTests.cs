@@ -27,7 +27,8 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
-        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, not 'nonsense'" },
+        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, not 'nonsense'" },
+        { ["--controls", "joystick"], "--controls needs one of sliders, tap, tilt, keys, not 'joystick'" },
         { ["--seconds"], "--seconds needs a value" },
         { ["--bogus"], "unknown option --bogus" },
     };
@@ -44,13 +45,14 @@ public class OptionsTests
     [Fact]
     public void GoodValues_AreTaken()
     {
-        Options options = Options.Parse(["--seconds", "2.5", "--frames", "5, 30", "--size", "320x180", "--demo", "pause", "--screenshot", "x.PNG", "--data-dir", "d"]);
+        Options options = Options.Parse(["--seconds", "2.5", "--frames", "5, 30", "--size", "320x180", "--demo", "pause", "--screenshot", "x.PNG", "--data-dir", "d", "--controls", "tap"]);
 
         Assert.Empty(options.Errors);
         Assert.Equal(2.5f, options.Seconds);
         Assert.Equal(new[] { 5, 30 }, options.ScreenshotFrames);
         Assert.Equal((320, 180), (options.Width, options.Height));
         Assert.Equal(DemoMode.Pause, options.Demo);
+        Assert.Equal(Velmora.Game.Vehicle.ControlMode.Tap, options.Controls);
     }
 
     [Fact]

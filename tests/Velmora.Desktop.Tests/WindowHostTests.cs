@@ -31,8 +31,8 @@ public class WindowHostTests
         using var folder = new TempFolder();
         string path = folder.File("race.png");
 
-        // Past the countdown, with the autopilot up to speed.
-        GameRun run = GameProcess.Run(folder.Path, "--scene", "Level00_SunsetStrip", "--autopilot", "--screenshot", path, "--frames", "240");
+        // Past the countdown (the car is held until GO, 2.5 s in, and GO shows 2 s more), with the autopilot up to speed.
+        GameRun run = GameProcess.Run(folder.Path, "--scene", "Level00_SunsetStrip", "--autopilot", "--screenshot", path, "--frames", "400");
 
         Assert.True(run.Exit == 0, run.Output);
         using var frame = new Frame(path);

@@ -1,6 +1,7 @@
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Race;
 
 namespace Velmora.Content.Audio;
 
@@ -17,7 +18,7 @@ public sealed class CountdownBeeps : Component
     public AudioClip? goBeep;
 
     /// <summary>The text that gets the higher beep.</summary>
-    public string goText = "GO!!!";
+    public string goText = CountTimers.Go;
 
     public float volume = 0.35f;
 

@@ -9,7 +9,7 @@ namespace Velmora.Content.Scenes;
 /// <summary>The scene loader with its loading screen: a dark panel, a neon progress bar and the percent label.</summary>
 public static class LoadingScreenBuilder
 {
-    public static LevelLoader Build(Runtime runtime, SceneObject canvas)
+    public static LevelLoader Build(Runtime runtime, SceneObject canvas, SceneObject? holder = null)
     {
         SceneObject screen = runtime.CreateObject("LoadingScreen", canvas);
         screen.AddComponent<RectTransform>().Stretch();
@@ -47,7 +47,7 @@ public static class LoadingScreenBuilder
         percentLabel.Color = Color.White;
 
         screen.SetActive(false);
-        SceneObject loaderObject = runtime.CreateObject("LevelLoader");
+        SceneObject loaderObject = holder ?? runtime.CreateObject("LevelLoader");
         LevelLoader loader = loaderObject.AddComponent<LevelLoader>();
         loader.loadingScreen = screen;
         loader.slider = slider;

@@ -7,6 +7,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
+using Velmora.Game.Online;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -110,6 +111,14 @@ public static partial class MenuScenes
             settings.Open(() => menu.BackToMain("Settings"));
         });
         MainButton(menu, "Quit", "QUIT", Palette.Violet, runtime.RequestQuit);
+        // The achievements stand in the corner, so the column keeps its rows; in the focus order they come before Quit.
+        Button achievements = HudStyle.Button(runtime, main, "Achievements", "ACHIEVEMENTS", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(260f, 50f), Palette.Sun);
+        SocialServices social = runtime.CreateObject("SocialServices").AddComponent<SocialServices>();
+        PlayerData player = assets.Get<PlayerData>("PlayerData");
+        social.PlayerName = player.playerName;
+        social.PlayerId = player.playerId;
+        achievements.OnClick.Add(social.ShowUI, "SocialServices.ShowUI");
+        menu.MainButtons.Insert(menu.MainButtons.Count - 1, achievements);
 
         MainMenuController controller = main.AddComponent<MainMenuController>();
         controller.playButton = play;

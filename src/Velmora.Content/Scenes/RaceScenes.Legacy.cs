@@ -26,8 +26,11 @@ public static partial class RaceScenes
         RaceSetup setup = BuildShared(runtime, options, style);
         RaceHud hud = setup.Hud;
         GameManagerOld manager = LegacyRaceManager.Build(runtime, setup.Canvas, setup.Loader, hud.EndRacePanel, hud.PausePanel);
-        WireLegacyButtons(hud, manager, MenuScenes.MainMenu);
+        WireLegacyButtons(hud, manager, MapScene.Name);
         BuildMedalPanel(runtime, hud, manager);
+        SceneObject gameOver = GameOverPanel.Build(runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManagerOld));
+        manager.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        StopTheRaceOnGameOver(setup, manager.GameFinish);
         ModeControls modeControls = setup.Canvas.AddComponent<ModeControls>();
         modeControls.preferences = assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences);
         modeControls.breakReverse = hud.BreakReverse;
@@ -46,6 +49,7 @@ public static partial class RaceScenes
             .Add(setup.Driver.RaceEnded, "CarUserControl.RaceEnded");
 
         FinishShared(setup, options, manager.CheckLife);
+        AddStory(setup, null);
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)
@@ -76,17 +80,20 @@ public static partial class RaceScenes
         medals.bronze = Medal(stars.bronze!, Bronze);
         medals.silver = Medal(stars.silver!, Silver);
         medals.gold = Medal(stars.gold!, Gold);
+        hud.StarTargets.mapLevelData = null;
+        hud.StarTargets.winningConditions.AddRange(medals.winningConditions);
 
-        SceneObject echoObject = runtime.CreateObject("EndMessage", hud.EndRacePanel);
-        HudStyle.Place(echoObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -84f), new Vector2(560f, 44f), new Vector2(0.5f, 0.5f));
-        Label echoLabel = echoObject.AddComponent<Label>();
-        echoLabel.FontSize = 36f;
-        echoLabel.Bold = true;
-        echoLabel.Color = Palette.Cyan;
-        echoLabel.RaycastTarget = false;
-        MessageEcho echo = echoObject.AddComponent<MessageEcho>();
-        echo.source = manager.InfoText;
-        echo.target = echoLabel;
+        SceneObject messageObject = runtime.CreateObject("EndMessage", hud.EndRacePanel);
+        HudStyle.Place(messageObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(560f, 44f), new Vector2(0.5f, 0.5f));
+        Label messageLabel = messageObject.AddComponent<Label>();
+        messageLabel.FontSize = 34f;
+        messageLabel.Bold = true;
+        messageLabel.Color = Palette.Cyan;
+        messageLabel.RaycastTarget = false;
+        MedalVerdict verdict = messageObject.AddComponent<MedalVerdict>();
+        verdict.medals = medals;
+        verdict.title = hud.EndRacePanel.Transform.Find("EndTitle")!.SceneObject.GetComponent<Label>();
+        verdict.message = messageLabel;
     }
 
     private static SceneObject Medal(SceneObject star, Color color)

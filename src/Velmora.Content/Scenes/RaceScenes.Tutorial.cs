@@ -1,7 +1,7 @@
+using System.Numerics;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
-using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;

@@ -69,11 +69,12 @@ public static partial class RaceScenes
         manager.IntroTutorial = Group(runtime, canvas, "IntroTutorial");
         manager.FinishPanelTwo = Group(runtime, canvas, "FinishPanelTwo", false);
         manager.EndScreenNarrative = Group(runtime, canvas, "EndScreenNarrative", false);
-        setup.Hud.WireRace(manager, MenuScenes.MainMenu);
+        setup.Hud.WireRace(manager, MapScene.Name);
 
         WireFinish(setup, manager);
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
+        AddStory(setup, manager);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -81,6 +82,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, style.TrackFile));
 
         SceneObject sun = runtime.CreateObject("Sun Light");
@@ -168,15 +170,56 @@ public static partial class RaceScenes
             press.Delay = 4f;
             press.Callbacks.Add(() => setup.Hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
         }
+        else if (options.Demo == DemoMode.Crash)
+        {
+            // Stands the first obstacle just ahead of the car a few seconds in, to show the crash and the game over.
+            DelayedCallbacks crash = setup.Canvas.AddComponent<DelayedCallbacks>();
+            crash.Delay = 5f;
+            crash.Callbacks.Add(() =>
+            {
+                Transform car = setup.Car.Transform;
+                runtime.FindComponent<Obstacle>()!.Transform.Position = car.Position + car.Forward * 6f + Axes.Up * 0.5f;
+            }, "Obstacle.Position");
+        }
+        GroupTouchButtons(setup, progress);
+        setup.Hud.ModeRow.startMode = options.Controls;
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
         SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
-        // Panels draw over the race controls built after them, and the loading screen over everything.
-        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
+        // Panels draw over the race controls built after them, and the loading screen over everything. The game-over
+        // panel covers the pause panel, which the legacy manager opens a few seconds after a game over.
         setup.Hud.EndRacePanel.Transform.SetAsLastSibling();
         setup.Hud.PausePanel.Transform.SetAsLastSibling();
+        setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // A wreck ends the race: the clock stops and the speed readout falls to nothing.
+    private static void StopTheRaceOnGameOver(RaceSetup setup, CallbackList gameFinish)
+    {
+        FloatVariable speed = setup.Runtime.Assets.Get<FloatVariable>(RaceAssets.CarSpeed);
+        gameFinish
+            .Add(setup.Hud.Clock.IsRunning, false, "Timers.IsRunning")
+            .Add(() => speed.Value = 0f, "CarSpeed.Value");
+    }
+
+    // The turbo, rewind, U-turn, respawn and brake buttons go in one group that keys mode hides (T, Return, F, R and
+    // the arrows stand in for them); the turbo manager and the race manager still show and hide each control inside.
+    private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
+    {
+        SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
+        SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
+        foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })
+        {
+            button.Transform.SetParent(buttons.Transform, keepWorld: false);
+        }
+        setup.Hud.ModeRow.touchButtons = buttons;
+        KeyShortcut flipKey = setup.Canvas.AddComponent<KeyShortcut>();
+        flipKey.key = Key.F;
+        Button flip = progress.FlipButton.GetComponent<Button>()!;
+        flipKey.pressed.Add(() => flip.OnClick.Invoke(setup.Runtime.Log), "FlipButton.OnClick");
     }
 
     private static SceneObject Group(Runtime runtime, SceneObject canvas, string name, bool active = true)
@@ -217,7 +260,8 @@ public static partial class RaceScenes
         // The config is shared by every race scene: its lists are wired afresh for this scene's objects.
         config.GameFinish.Clear();
         config.EnableCar.Clear();
-        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager, MenuScenes.MainMenu);
+        SceneObject gameOver = GameOverPanel.Build(setup.Runtime, setup.Canvas, manager.RestartGame, manager.MapLevel, MenuScenes.MainMenu, nameof(GameManager));
         config.GameFinish.Add(() => gameOver.SetActive(true), "GameOverPanel.SetActive");
+        StopTheRaceOnGameOver(setup, config.GameFinish);
     }
 }

@@ -7,10 +7,11 @@ namespace Velmora.Content.Templates;
 
 public static partial class PlayerCarTemplate
 {
-    private static readonly Color Paint = Color.Hex("#1B0B2E");
-    private static readonly Color Glass = Color.Hex("#2A1450");
+    private static readonly Color Paint = Color.Hex("#3A1C66");
+    private static readonly Color Glass = Color.Hex("#3B1D70");
 
-    // A low wedge: dark paint, a violet glass cabin, magenta side strips and tail bar, a cyan nose bar.
+    // A low wedge: violet paint, a glass cabin, magenta side strips and tail bar, a cyan nose bar, and neon edges
+    // along its shoulders, roof and rear deck so that it reads clearly against the dark road from the chase camera.
     private static void BuildBody(Runtime runtime, SceneObject root)
     {
         SceneObject body = runtime.CreateObject("Body", root);
@@ -31,6 +32,18 @@ public static partial class PlayerCarTemplate
         Part(runtime, body, "TailBar", new Vector3(0f, 0.3f, -2.11f), new Vector3(1.7f, 0.1f, 0.04f), magenta);
         Part(runtime, body, "CabinLineLeft", new Vector3(-0.76f, 0.62f, -0.35f), new Vector3(0.03f, 0.03f, 1.9f), cyan);
         Part(runtime, body, "CabinLineRight", new Vector3(0.76f, 0.62f, -0.35f), new Vector3(0.03f, 0.03f, 1.9f), cyan);
+        Material edge = Palette.Glow(Palette.Cyan, 2.6f);
+        Material rear = Palette.Glow(Palette.Magenta, 3f);
+        Part(runtime, body, "ShoulderLeft", new Vector3(-0.92f, 0.4f, 0f), new Vector3(0.05f, 0.05f, 4.15f), edge);
+        Part(runtime, body, "ShoulderRight", new Vector3(0.92f, 0.4f, 0f), new Vector3(0.05f, 0.05f, 4.15f), edge);
+        Part(runtime, body, "RoofEdgeLeft", new Vector3(-0.71f, 0.89f, -0.45f), new Vector3(0.04f, 0.04f, 1.5f), edge);
+        Part(runtime, body, "RoofEdgeRight", new Vector3(0.71f, 0.89f, -0.45f), new Vector3(0.04f, 0.04f, 1.5f), edge);
+        Part(runtime, body, "RoofEdgeRear", new Vector3(0f, 0.89f, -1.2f), new Vector3(1.46f, 0.04f, 0.04f), edge);
+        Part(runtime, body, "DeckEdge", new Vector3(0f, 0.4f, -2.08f), new Vector3(1.86f, 0.05f, 0.05f), edge);
+        Part(runtime, body, "TailLightLeft", new Vector3(-0.66f, 0.3f, -2.12f), new Vector3(0.44f, 0.14f, 0.05f), rear);
+        Part(runtime, body, "TailLightRight", new Vector3(0.66f, 0.3f, -2.12f), new Vector3(0.44f, 0.14f, 0.05f), rear);
+        Part(runtime, body, "RearCornerLeft", new Vector3(-0.92f, 0.2f, -2.08f), new Vector3(0.05f, 0.4f, 0.05f), rear);
+        Part(runtime, body, "RearCornerRight", new Vector3(0.92f, 0.2f, -2.08f), new Vector3(0.05f, 0.4f, 0.05f), rear);
     }
 
     private static void Part(Runtime runtime, SceneObject parent, string name, Vector3 position, Vector3 size, Material material)

@@ -20,8 +20,8 @@ public sealed class RaceHud
     /// <summary>The race clock; it starts at the start signal.</summary>
     public required Timers Clock { get; init; }
 
-    /// <summary>Fires 2.5 seconds in, as "GO!!!" shows: starts the clock and lets steering through.</summary>
-    public required DelayedCallbacks StartSignal { get; init; }
+    /// <summary>Fires as "GO!!!" shows: starts the clock and lets the driver input through.</summary>
+    public required StartSignal StartSignal { get; init; }
 
     /// <summary>The slider group of slider mode (the race manager's Joysticks).</summary>
     public required SceneObject Joysticks { get; init; }
@@ -45,6 +45,9 @@ public sealed class RaceHud
 
     public required SceneObject EndRacePanel { get; init; }
     public required StarsAnimation Stars { get; init; }
+
+    /// <summary>The target time under each star slot.</summary>
+    public required StarTargets StarTargets { get; init; }
     public required Button RestartButton { get; init; }
     public required Button MapButton { get; init; }
 
@@ -73,6 +76,9 @@ public sealed class RaceHud
             brake.OnPointerDown.Add(input.BreakReverse, true, "CarUserControl.BreakReverse");
             brake.OnPointerUp.Add(input.BreakReverse, false, "CarUserControl.BreakReverse");
         }
+        // The car is held until the start: no input reaches it before "GO!!!".
+        input.Enabled = false;
+        StartSignal.Callbacks.Add(() => input.Enabled = true, "CarUserControl.enabled");
         StartSignal.Callbacks.Add(input.EnableSteering, true, "CarUserControl.EnableSteering");
         ModeRow.input = input;
     }

@@ -14,6 +14,7 @@ public static partial class RaceHudBuilder
     {
         public required SceneObject End;
         public required StarsAnimation Stars;
+        public required StarTargets Targets;
         public required Button Restart;
         public required Button Map;
         public required SceneObject Pause;
@@ -28,7 +29,7 @@ public static partial class RaceHudBuilder
     private static Panels BuildPanels(Runtime runtime, SceneObject canvas, RaceHudAssets assets)
     {
         // Built inactive: the star display reads the rating when the panel first shows, after the race is rated.
-        SceneObject end = HudStyle.Panel(runtime, canvas, "EndRacePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 460f), Palette.Magenta);
+        SceneObject end = HudStyle.Panel(runtime, canvas, "EndRacePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 520f), Palette.Magenta);
         Title(runtime, end, "EndTitle", "FINISH", 150f, Palette.Magenta);
         SceneObject timeRow = runtime.CreateObject("EndTime", end);
         HudStyle.Place(timeRow, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(500f, 60f));
@@ -41,9 +42,22 @@ public static partial class RaceHudBuilder
 
         StarsAnimation stars = end.AddComponent<StarsAnimation>();
         stars.mapLevelData = assets.Level;
-        stars.bronze = StarImage(runtime, end, "Bronze", -130f);
-        stars.silver = StarImage(runtime, end, "Silver", 0f);
-        stars.gold = StarImage(runtime, end, "Gold", 130f);
+        StarTargets targets = end.AddComponent<StarTargets>();
+        targets.mapLevelData = assets.Level;
+        string[] starNames = { "Bronze", "Silver", "Gold" };
+        var starImages = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -130f + 130f * i;
+            // The empty slot shows through where a star is not earned.
+            StarImage(runtime, end, starNames[i] + "Slot", x, EmptySlot);
+            starImages[i] = StarImage(runtime, end, starNames[i], x, Palette.Sun);
+            starImages[i].SetActive(false);
+            targets.labels[i] = TargetLabel(runtime, end, starNames[i] + "Target", x);
+        }
+        stars.bronze = starImages[0];
+        stars.silver = starImages[1];
+        stars.gold = starImages[2];
         Button restart = HudStyle.Button(runtime, end, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 40f), new Vector2(240f, 80f), Palette.Cyan);
         Button map = HudStyle.Button(runtime, end, "MapButton", "MENU", new Vector2(0.5f, 0f), new Vector2(140f, 40f), new Vector2(240f, 80f), Palette.Violet);
         end.SetActive(false);
@@ -70,6 +84,7 @@ public static partial class RaceHudBuilder
         {
             End = end,
             Stars = stars,
+            Targets = targets,
             Restart = restart,
             Map = map,
             Pause = pause,
@@ -86,15 +101,29 @@ public static partial class RaceHudBuilder
         HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(560f, height * 0.7f));
     }
 
-    private static SceneObject StarImage(Runtime runtime, SceneObject panel, string name, float x)
+    private static readonly Color EmptySlot = Palette.Violet.WithAlpha(0.55f);
+
+    private static SceneObject StarImage(Runtime runtime, SceneObject panel, string name, float x, Color color)
     {
         SceneObject star = runtime.CreateObject(name, panel);
-        HudStyle.Place(star, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
+        HudStyle.Place(star, new Vector2(0.5f, 0.5f), new Vector2(x, 10f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
         Image image = star.AddComponent<Image>();
         image.Sprite = HudStyle.Star;
-        image.Color = Palette.Sun;
+        image.Color = color;
         image.RaycastTarget = false;
         return star;
+    }
+
+    private static Label TargetLabel(Runtime runtime, SceneObject panel, string name, float x)
+    {
+        SceneObject o = runtime.CreateObject(name, panel);
+        HudStyle.Place(o, new Vector2(0.5f, 0.5f), new Vector2(x, -62f), new Vector2(124f, 34f), new Vector2(0.5f, 0.5f));
+        Label label = o.AddComponent<Label>();
+        label.FontSize = 28f;
+        label.Bold = true;
+        label.Color = Palette.Cyan;
+        label.RaycastTarget = false;
+        return label;
     }
 
     private static Toggle ModeToggle(Runtime runtime, SceneObject row, ControlModeRow logic, ControlMode mode, Vector2 offset)

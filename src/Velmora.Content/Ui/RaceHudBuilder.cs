@@ -28,19 +28,27 @@ public static partial class RaceHudBuilder
         speed.dataSpeed = new FloatReference { UseConstant = false, Variable = assets.CarSpeed };
 
         SceneObject pointsPanel = HudStyle.Panel(runtime, canvas, "PointsPanel", new Vector2(1f, 1f), new Vector2(-130f, -24f), new Vector2(220f, 84f), Palette.Magenta);
+        // The points counter's mark, where collected bonuses fly to: a star, as the bonuses are, and its caption.
         SceneObject pointsIcon = runtime.CreateObject("Cube_Points", pointsPanel);
-        HudStyle.Place(pointsIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(44f, 44f));
-        Image cube = pointsIcon.AddComponent<Image>();
-        cube.Color = Palette.Cyan;
-        cube.RaycastTarget = false;
+        HudStyle.Place(pointsIcon, new Vector2(0f, 0.5f), new Vector2(14f, 6f), new Vector2(44f, 44f), new Vector2(0f, 0.5f));
+        Image mark = pointsIcon.AddComponent<Image>();
+        mark.Sprite = HudStyle.Star;
+        mark.Color = Palette.Sun;
+        mark.RaycastTarget = false;
+        Label pointsCaption = HudStyle.Text(runtime, pointsPanel, "PointsCaption", "PTS", 18f, Palette.Magenta);
+        HudStyle.Place(pointsCaption.SceneObject, new Vector2(0f, 0f), new Vector2(14f, 6f), new Vector2(44f, 22f), new Vector2(0f, 0f));
         BonusUI points = pointsPanel.AddComponent<BonusUI>();
         points.TextPoints = HudStyle.Text(runtime, pointsPanel, "PointsText", "0", 52f, Color.White, TextAlign.Right);
+        points.TextPoints.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-36f, 0f);
         points.Points = new FloatReference { UseConstant = false, Variable = assets.Points };
 
         SceneObject livesPanel = HudStyle.Panel(runtime, canvas, "LivesPanel", new Vector2(1f, 1f), new Vector2(-130f, -120f), new Vector2(220f, 64f), Palette.Violet);
-        HudStyle.Text(runtime, livesPanel, "LivesCaption", "LIVES", 26f, Palette.Magenta, TextAlign.Left);
+        // Both labels sit inset from the panel's edge, as the other readouts do.
+        Label livesCaption = HudStyle.Text(runtime, livesPanel, "LivesCaption", "LIVES", 26f, Palette.Magenta, TextAlign.Left);
+        livesCaption.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-36f, 0f);
         LifeUI lives = livesPanel.AddComponent<LifeUI>();
         lives.LifeText = HudStyle.Text(runtime, livesPanel, "LivesText", "1", 40f, Color.White, TextAlign.Right);
+        lives.LifeText.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-36f, 0f);
         lives.Lifes = assets.Lives;
 
         SceneObject countdownObject = runtime.CreateObject("Countdown", canvas);
@@ -55,7 +63,8 @@ public static partial class RaceHudBuilder
         SceneObject clockObject = runtime.CreateObject("RaceClock");
         Timers clock = clockObject.AddComponent<Timers>();
         clock.TimerData = assets.Clock;
-        DelayedCallbacks start = clockObject.AddComponent<DelayedCallbacks>();
+        StartSignal start = clockObject.AddComponent<StartSignal>();
+        start.countdown = countdown.textCount;
         start.Callbacks.Add(clock.IsRunning, true, "Timers.IsRunning");
 
         Button pause = HudStyle.Button(runtime, canvas, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), Palette.Cyan);
@@ -65,6 +74,7 @@ public static partial class RaceHudBuilder
         row.breakReverse = controls.BreakReverse;
         row.tapHints = controls.TapHints;
         row.tiltHints = controls.TiltHints;
+        row.keyHints = controls.KeyHints;
 
         return new RaceHud
         {
@@ -89,6 +99,7 @@ public static partial class RaceHudBuilder
             BrakeButtons = controls.BrakeButtons,
             EndRacePanel = panels.End,
             Stars = panels.Stars,
+            StarTargets = panels.Targets,
             RestartButton = panels.Restart,
             MapButton = panels.Map,
             PausePanel = panels.Pause,

@@ -10,6 +10,10 @@ internal static class ProceduralTextures
     /// <summary>Paints the named texture into rgba (Size x Size, 4 bytes a pixel); false for one with no painter.</summary>
     public static bool Paint(TextureName name, Span<byte> rgba)
     {
+        if (Content.Ui.PortraitArt.TryPaint(name, rgba, Size))
+        {
+            return true;
+        }
         Func<float, float, (float Value, float Alpha)>? paint = name switch
         {
             TextureName.White => (_, _) => (1f, 1f),

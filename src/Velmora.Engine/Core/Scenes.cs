@@ -143,7 +143,10 @@ public sealed class SceneManager
         {
             SceneLoad load = loading[i];
             load.FramesLeft--;
-            load.Progress = 0.9f * (load.FramesTotal - Math.Max(0, load.FramesLeft)) / load.FramesTotal;
+            // The share done first, then times 0.9: a finished share is exactly 1, so the last reading is exactly
+            // 0.9 and a loader's progress / 0.9 reaches exactly 1.
+            float done = (load.FramesTotal - Math.Max(0, load.FramesLeft)) / (float)load.FramesTotal;
+            load.Progress = 0.9f * done;
             if (load.FramesLeft < 0)
             {
                 loading.RemoveAt(i);

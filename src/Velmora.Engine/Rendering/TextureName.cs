@@ -13,4 +13,13 @@ public enum TextureName
     Glow,
     Windows,
     Barrier,
+
+    // The story cast's portraits.
+    PortraitYou,
+    PortraitClarice,
+    PortraitCory,
+    PortraitKendra,
+    PortraitKendraTrueForm,
+    PortraitKenny,
+    PortraitLealand,
 }

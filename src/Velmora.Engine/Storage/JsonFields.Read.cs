@@ -172,6 +172,17 @@ public static partial class JsonFields
     private static bool TryReadWhole(Type type, JsonElement element, out object? value)
     {
         value = null;
+        // Data files may name an enumeration's value instead of giving its number.
+        if (type.IsEnum && element.ValueKind == JsonValueKind.String)
+        {
+            string? name = element.GetString();
+            if (name is not null && Enum.IsDefined(type, name))
+            {
+                value = Enum.Parse(type, name);
+                return true;
+            }
+            return false;
+        }
         if (element.ValueKind != JsonValueKind.Number)
         {
             return false;

@@ -5,8 +5,9 @@ namespace Velmora.Engine.UI;
 /// <summary>One thing to draw, in draw order: an image, raw image, label, slider or toggle and where it landed.</summary>
 public readonly struct UiDrawEntry
 {
-    public UiDrawEntry(Component element, Canvas canvas, in UiRect rect, float alpha, float pixelScale, bool hittable, bool interactable)
+    public UiDrawEntry(Component element, Canvas canvas, in UiRect rect, float alpha, float pixelScale, bool hittable, bool interactable, bool mirrored = false)
     {
+        Mirrored = mirrored;
         Element = element;
         Canvas = canvas;
         Rect = rect;
@@ -35,4 +36,7 @@ public readonly struct UiDrawEntry
 
     /// <summary>No canvas group above it has switched input off.</summary>
     public bool Interactable { get; }
+
+    /// <summary>A negative horizontal scale above or on it turns its picture left for right.</summary>
+    public bool Mirrored { get; }
 }

@@ -196,7 +196,7 @@ public sealed partial class UiSystem
                 default:
                     continue;
             }
-            Add(new UiDrawEntry(c, canvas, in rect, frame.Alpha, pixelScale, target && frame.Blocks, frame.Interactable));
+            Add(new UiDrawEntry(c, canvas, in rect, frame.Alpha, pixelScale, target && frame.Blocks, frame.Interactable, frame.Scale.X < 0f));
         }
         Transform t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)

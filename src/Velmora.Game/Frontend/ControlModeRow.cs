@@ -27,6 +27,15 @@ public sealed class ControlModeRow : Component
 
     public SceneObject? tiltHints;
 
+    /// <summary>The key hints shown in keys mode.</summary>
+    public SceneObject? keyHints;
+
+    /// <summary>The on-screen buttons that keys and the gamepad stand in for, hidden in keys mode.</summary>
+    public SceneObject? touchButtons;
+
+    /// <summary>A mode to choose as the race starts, over the saved one; none keeps the saved one.</summary>
+    public ControlMode? startMode;
+
     private bool showing;
 
     /// <summary>Chooses a mode; for the toggles' callback lists.</summary>
@@ -79,7 +88,17 @@ public sealed class ControlModeRow : Component
         }
     }
 
-    protected override void OnStart() => Show(ControlModes.ModeOf(playerPreferences!));
+    protected override void OnStart()
+    {
+        if (startMode is ControlMode mode)
+        {
+            Select(mode);
+        }
+        else
+        {
+            Show(ControlModes.ModeOf(playerPreferences!));
+        }
+    }
 
     private void Show(ControlMode mode)
     {
@@ -99,5 +118,7 @@ public sealed class ControlModeRow : Component
         showing = false;
         tapHints?.SetActive(mode == ControlMode.Tap);
         tiltHints?.SetActive(mode == ControlMode.Tilt);
+        touchButtons?.SetActive(mode != ControlMode.Keys);
+        keyHints?.SetActive(mode == ControlMode.Keys);
     }
 }

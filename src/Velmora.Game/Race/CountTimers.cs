@@ -7,6 +7,9 @@ namespace Velmora.Game.Race;
 /// <summary>The start countdown: 3, 2, 1, then "GO!!!", gone two seconds later.</summary>
 public sealed class CountTimers : Component
 {
+    /// <summary>The text shown at the start, which the scene's start signal watches for.</summary>
+    public const string Go = "GO!!!";
+
     public Label? textCount;
 
     private float timeLeft = 3f;
@@ -30,7 +33,7 @@ public sealed class CountTimers : Component
         }
         if (rounded == 0f)
         {
-            textCount!.Text = "GO!!!";
+            textCount!.Text = Go;
             Schedule(nameof(disableText), 2f);
         }
     }

@@ -70,6 +70,7 @@ public sealed partial class CarController : Component
     /// <summary>Applies steering (-1..1), accelerator (0..1), footbrake (-1..0) and handbrake (0..1) for this physics step.</summary>
     public void Move(float steering, float accel, float footbrake, float handbrake)
     {
+        moved = driven = true;
         CarData settings = CarSettings!;
         for (int i = 0; i < 4; i++)
         {

@@ -56,6 +56,9 @@ public sealed class KeyboardDriverTests : IDisposable
         Assert.Empty(run.Errors);
     }
 
+    // From the scene's start to "GO!!!".
+    private const float CountdownSeconds = 2.5f;
+
     private sealed record Run(bool Finished, float Seconds, float LongestStill, int Respawns, int BarrierSteps, float MistakeAt, IReadOnlyList<string> Errors);
 
     // A limit of 0 drives a seeded mistake and the 15 s after it; otherwise the race is driven until the limit.
@@ -71,7 +74,8 @@ public sealed class KeyboardDriverTests : IDisposable
         BarrierTouches touches = car.AddComponent<BarrierTouches>();
         var driver = new KeyDriver(world.Runtime);
         var random = new Random(seed);
-        float mistakeAt = limit > 0f ? float.PositiveInfinity : 6f + (float)random.NextDouble() * 32f;
+        // Seconds into the race, which starts when the countdown reads GO (the car is held until then).
+        float mistakeAt = limit > 0f ? float.PositiveInfinity : CountdownSeconds + 6f + (float)random.NextDouble() * 32f;
         KeyDriver.Keys mistakeKey = random.Next(2) == 0 ? KeyDriver.Keys.Left : KeyDriver.Keys.Right;
         float end = limit > 0f ? limit : mistakeAt + 15f;
         bool moved = false;

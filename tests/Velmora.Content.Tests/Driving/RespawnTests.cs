@@ -91,7 +91,8 @@ public sealed class RespawnTests : IDisposable
     {
         var world = new TestWorld();
         world.Runtime.DataFolder = folder.Path;
-        GameContent.Install(world.Runtime);
+        // The on-screen buttons show in the touch modes; keys mode has R instead.
+        GameContent.Install(world.Runtime, new ContentOptions { Controls = Velmora.Game.Vehicle.ControlMode.Sliders });
         world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
         world.Frames(2);
         SceneObject car = world.Runtime.Find("PlayerCar")!;

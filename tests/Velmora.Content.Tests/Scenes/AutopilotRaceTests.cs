@@ -37,4 +37,31 @@ public sealed class AutopilotRaceTests
         Assert.True(endPanel.ActiveInHierarchy);
         Assert.Empty(world.Errors);
     }
+
+    [Fact]
+    public void Autopilot_DrivesTheWholeNightRun_WithoutEverSeeingWrongWay_AndListsEveryGateInOrder()
+    {
+        TestWorld world = ContentWorld.Load(RaceScenes.MidnightRun, new ContentOptions { Autopilot = true });
+        Velmora.Game.Race.GameManagerOld manager = world.Runtime.FindComponent<Velmora.Game.Race.GameManagerOld>()!;
+        SceneObject wrongWay = world.Runtime.FindIncludingInactive("WrongWaySign")!;
+        TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");
+        var shown = new List<string>();
+        int frames = 0;
+        while (!manager.isDone && frames < 60 * 150)
+        {
+            world.Frame();
+            frames++;
+            if (wrongWay.ActiveInHierarchy)
+            {
+                shown.Add(clock.StringTime!.Value);
+            }
+        }
+
+        Assert.True(manager.isDone, "the autopilot did not reach the finish in two and a half minutes");
+        Assert.True(shown.Count == 0, $"WRONG WAY showed in {shown.Count} frames, first at {shown.FirstOrDefault()}");
+        string[] gates = world.Runtime.FindComponents<Velmora.Game.Race.CheckPoint>().Select(g => g.SceneObject.Name).Order().ToArray();
+        Assert.True(gates.Length > 10);
+        Assert.Equal(gates, world.Runtime.Assets.Get<TempData>("RaceScratch").CheckPoints);
+        Assert.Empty(world.Errors);
+    }
 }

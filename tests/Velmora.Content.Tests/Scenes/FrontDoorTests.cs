@@ -114,24 +114,30 @@ public sealed class FrontDoorTests : IDisposable
     }
 
     [Fact]
-    public void MainMenu_IsDrivenByKeys_IntoTheLevelListAndBack()
+    public void MainMenu_IsDrivenByKeys_IntoTheStoryMapAndBack()
     {
         TestWorld world = Start(MenuScenes.MainMenu);
         MenuFocus focus = world.Runtime.FindComponent<MenuFocus>()!;
         Assert.Equal("Play", focus.Focused!.Name);
         Assert.Equal(MenuFocus.FocusEdge, focus.Focused.GetComponent<Image>()!.Edge);
 
+        // The story map is a scene of its own, so PLAY loads it behind the loading screen.
         Press(world, Key.Return);
-        Assert.True(world.Runtime.FindIncludingInactive("LevelListPage")!.ActiveSelf);
-        Assert.False(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
-        Assert.Equal("Race0", focus.Focused!.Name);
-        Assert.Equal("0", Named<Label>(world, "LevelListStars").Text);
+        Assert.True(world.Runtime.Find("LoadingScreen")!.ActiveSelf);
+        world.Frames(6);
+        Assert.Equal(MapScene.Name, world.Runtime.Scenes.ActiveName);
+        Assert.Equal("STARS 0", Named<Label>(world, "StarsTotal").Text);
 
         Press(world, Key.Escape);
-        Assert.True(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
+        world.Frame();
+        Assert.Equal(MenuScenes.MainMenu, world.Runtime.Scenes.ActiveName);
+        focus = world.Runtime.FindComponent<MenuFocus>()!;
         Assert.Equal("Play", focus.Focused!.Name);
         Press(world, Key.Up);
         Assert.Equal("Quit", focus.Focused!.Name);
+        Press(world, Key.Up);
+        Assert.Equal("Achievements", focus.Focused!.Name);
+        Press(world, Key.Down);
         Press(world, Key.Return);
         Assert.True(world.Runtime.QuitRequested);
     }

@@ -29,7 +29,7 @@ public sealed class LegacyRaceSceneTests
     }
 
     [Fact]
-    public void Autopilot_FinishesTheMidnightRun_AndTheEndPanelSaysTimeIsUp()
+    public void Autopilot_FinishesTheMidnightRun_AndTheEndPanelNamesTheMedal_NotTimeIsUp()
     {
         TestWorld world = Start(autopilot: true);
         GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
@@ -48,12 +48,38 @@ public sealed class LegacyRaceSceneTests
 
         world.Seconds(1.6f);
         Assert.True(manager.EndRacePanel!.ActiveInHierarchy);
-        Assert.Contains("Time Is Up!", world.Log.Messages);
-        Assert.Equal("Time Is Up!", world.Runtime.Find("EndMessage")!.GetComponent<Label>()!.Text);
         CrystalAnimation medals = manager.EndRacePanel.GetComponent<CrystalAnimation>()!;
         Assert.True(medals.Won >= 0, $"no medal for {clock.StringTime!.Value}");
+        // A medal run finishes: the panel says so and names the medal, and never "Time Is Up!" beside "FINISH".
+        Assert.Equal("FINISH", world.Runtime.Find("EndTitle")!.GetComponent<Label>()!.Text);
+        Assert.Equal(medals.winningConditions[medals.Won].desc, world.Runtime.Find("EndMessage")!.GetComponent<Label>()!.Text);
         Assert.True(world.Runtime.Find("Bronze")!.ActiveInHierarchy);
         Assert.Equal(medals.Won + 1, world.Runtime.Assets.Get<FloatVariable>("Crystals").Value);
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 5, "FINISH", "Silver medal! So close.")]
+    [InlineData(0, 50, "FINISH", "Gold medal! A perfect run.")]
+    [InlineData(2, 30, "TIME IS UP!", "")]
+    public void EndPanel_NamesTheMedalOrThatTimeIsUp_AndShowsTheMedalLimits(int minutes, int seconds, string title, string message)
+    {
+        TestWorld world = Start(autopilot: false);
+        world.Seconds(6f);
+        GameManagerOld manager = world.Runtime.FindComponent<GameManagerOld>()!;
+        TimeData clock = world.Runtime.Assets.Get<TimeData>("RaceClock");
+        world.Runtime.FindComponent<Timers>()!.IsRunning(false);
+        (clock.minutes, clock.seconds, clock.fraction) = (minutes, seconds, 0);
+
+        manager.RaceEnds();
+        world.Seconds(1.6f);
+
+        Assert.True(manager.EndRacePanel!.ActiveInHierarchy);
+        Assert.Equal(title, world.Runtime.Find("EndTitle")!.GetComponent<Label>()!.Text);
+        Assert.Equal(message, world.Runtime.Find("EndMessage")!.GetComponent<Label>()!.Text);
+        string[] targets = new[] { "BronzeTarget", "SilverTarget", "GoldTarget" }.Select(n => world.Runtime.Find(n)!.GetComponent<Label>()!.Text).ToArray();
+        Assert.Equal(new[] { "1:40", "1:10", "0:55" }, targets);
+        Assert.All(new[] { "BronzeSlot", "SilverSlot", "GoldSlot" }, n => Assert.True(world.Runtime.Find(n)!.ActiveInHierarchy));
         Assert.Empty(world.Errors);
     }
 

@@ -2,6 +2,7 @@ using Velmora.Content.Scenes;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
@@ -13,14 +14,20 @@ public sealed class MenuAndMusicTests
     private static TestWorld Load(string scene) => ContentWorld.Load(scene, frames: 1);
 
     [Fact]
-    public void MainMenuLevelList_ListsBothRaces_AndItsSecondButtonStartsTheNightRun()
+    public void MainMenuPlay_OpensTheMapOfBothRaces_AndItsSecondLevelStartsTheNightRun()
     {
         TestWorld world = Load(MenuScenes.MainMenu);
+        var first = world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00");
+        first.completed = true;
+        first.starsGained = 2;
+        world.Runtime.Assets.Get<UIMapLevelData>("MapLevel01").dialoguePlayed = true;
         world.Runtime.Find("Play")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
-        Assert.Equal("SUNSET STRIP", world.Runtime.Find("Race0Caption")!.GetComponent<Label>()!.Text);
-        Assert.Equal("MIDNIGHT RUN", world.Runtime.Find("Race1Caption")!.GetComponent<Label>()!.Text);
+        world.Seconds(0.5f);
+        UIMapController map = world.Runtime.FindComponent<UIMapController>()!;
+        Assert.Equal(["SUNSET STRIP", "MIDNIGHT RUN"], map.mapLevels.Select(l => l.levelName));
 
-        world.Runtime.Find("Race1")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
+        map.mapLevels[1].levelButtons!.OnClick.Invoke(world.Runtime.Log);
+        map.mapLevels[1].levelButtons!.Transform.GetChild(4).GetChild(5).SceneObject.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         world.Seconds(3f);
 
         Assert.Equal(RaceScenes.MidnightRun, world.Runtime.Assets.Get<LevelScene>("LevelScene").SceneName);

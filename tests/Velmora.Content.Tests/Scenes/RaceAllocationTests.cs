@@ -27,14 +27,18 @@ public sealed class RaceAllocationTests
         // The log goes to a file as the game's does, its repeated lines counted rather than written.
         using var logFile = new StreamWriter(Path.Combine(world.Runtime.DataFolder, "velmora.log")) { AutoFlush = true };
         world.Runtime.Log.AddSink(new TextLogSink(logFile));
+        // Line events go through this counter to the game's own event log.
+        var analytics = new RecordingAnalytics(Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics);
+        Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics = analytics;
         var points = world.Runtime.Assets.Get<FloatVariable>("RacePoints");
         var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
         world.Frames(600);
 
-        // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, and an object
-        // created or destroyed sets up or tears down its parts: those frames are events, not the steady race. A
-        // pooled laser pulse switched on or off keeps its shapes and timer, so its frames are counted.
+        // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, a line event
+        // (one per car collider entering a line) is written to the event log, and an object created or destroyed sets
+        // up or tears down its parts: those frames are events, not the steady race. A pooled laser pulse switched on
+        // or off keeps its shapes and timer, so its frames are counted.
         int quietFrames = 0;
         long quietBytes = 0;
         int errors = world.Errors.Count();
@@ -48,10 +52,12 @@ public sealed class RaceAllocationTests
             float pointsBefore = points.Value;
             int gatesBefore = scratch.CheckPoints.Count;
             int objectsBefore = world.Runtime.Objects.Count;
+            int eventsBefore = analytics.Events.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Frame();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore)
+            if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore &&
+                analytics.Events.Count == eventsBefore)
             {
                 quietFrames++;
                 quietBytes += used;

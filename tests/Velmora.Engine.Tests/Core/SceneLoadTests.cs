@@ -26,6 +26,29 @@ public class SceneLoadTests
         Assert.Equal(0, world.Runtime.Scenes.Active!.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void AsyncLoad_ReachesExactlyNineTenths_WhateverItsLength(int frames)
+    {
+        var world = new TestWorld();
+        world.Runtime.Scenes.AsyncLoadFrames = frames;
+        world.Runtime.Scenes.Register("Next", _ => { });
+        world.LoadScene("Start", _ => { });
+        SceneLoad load = world.Runtime.Scenes.LoadAsync("Next");
+        float beforeDone = 0f;
+        while (!load.IsDone)
+        {
+            beforeDone = load.Progress;
+            world.Frame();
+        }
+
+        // Loaders show progress / 0.9 as a percentage, so the last reading must divide to exactly 1.
+        Assert.Equal(0.9f, beforeDone);
+        Assert.Equal(1f, beforeDone / 0.9f);
+    }
+
     [Fact]
     public void LoadingUnregisteredScene_Throws()
     {

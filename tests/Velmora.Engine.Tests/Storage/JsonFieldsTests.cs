@@ -60,6 +60,18 @@ public class JsonFieldsTests
         return (runtime.Assets, p, a, b);
     }
 
+    [Theory]
+    [InlineData("{\"mode\":\"Off\"}", Mode.Off)]
+    [InlineData("{\"mode\":0}", Mode.Off)]
+    [InlineData("{\"mode\":\"off\"}", Mode.On)]
+    [InlineData("{\"mode\":\"Sideways\"}", Mode.On)]
+    public void Overwrite_TakesAnEnumerationByItsExactNameOrNumber_AndKeepsTheValueForAnUnknownName(string json, Mode expected)
+    {
+        (AssetCatalog catalog, Profile p, _, _) = Catalog();
+        JsonFields.Overwrite(p, json, catalog);
+        Assert.Equal(expected, p.mode);
+    }
+
     [Fact]
     public void Write_GivesCompactJsonOfStoredFieldsInDeclaredOrder()
     {

@@ -82,4 +82,28 @@ public sealed class LayoutTests
         Assert.Equal(["First", "Second", "Top"], names);
         Assert.Equal([1f, 1f, 0.5f], alphas);
     }
+
+    [Fact]
+    public void NegativeHorizontalScale_OnTheElementOrAbove_MarksItMirrored_WithTheSameRectangle()
+    {
+        var ui = new UiScene();
+        ui.Target("Plain", new Vector2(-200, 0), new Vector2(100, 100));
+        RectTransform flipped = ui.Target("Flipped", new Vector2(200, 0), new Vector2(100, 100)).GetComponent<RectTransform>()!;
+        flipped.Scale = new Vector2(-0.5f, 0.5f);
+        RectTransform parent = ui.Element("Parent", Vector2.Zero, new Vector2(100, 100));
+        parent.Scale = new Vector2(-1f, 1f);
+        ui.Target("Child", Vector2.Zero, new Vector2(50, 50), parent.SceneObject);
+        ui.Settle();
+
+        var mirrored = new Dictionary<string, bool>();
+        foreach (UiDrawEntry e in ui.World.Runtime.Ui.DrawList)
+        {
+            if (e.Element is Image)
+            {
+                mirrored[e.Element.Name] = e.Mirrored;
+            }
+        }
+        Assert.Equal([false, true, true], new[] { mirrored["Plain"], mirrored["Flipped"], mirrored["Child"] });
+        Assert.Equal((50f, 50f), (flipped.ScreenRect.Width, flipped.ScreenRect.Height));
+    }
 }

@@ -62,6 +62,29 @@ public class CameraScriptTests
         Assert.Equal(270f, follow.Transform.EulerAngles.Y, 0);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    [InlineData(60f)]
+    public void Camera_StaysLevelBehindAndAbove_WhenTheCarLiesOnItsSideOrRoof(float roll)
+    {
+        world.Frames(300, Time.FixedStep);
+        car.Transform.Rotation = Rotation.Euler(0f, 90f, roll);
+        for (int i = 0; i < 300; i++)
+        {
+            world.Frames(1, Time.FixedStep);
+            float cameraRoll = follow.Transform.EulerAngles.Z;
+            Assert.True(cameraRoll < 1e-3f || cameraRoll > 360f - 1e-3f, $"roll {cameraRoll} at step {i}");
+        }
+
+        Vector3 at = follow.Transform.Position;
+        Assert.Equal(7f, at.X, 2);
+        Assert.Equal(3f, at.Y, 2);
+        Assert.Equal(20f, at.Z, 2);
+        Assert.Equal(90f, follow.Transform.EulerAngles.Y, 1);
+    }
+
     [Fact]
     public void Camera_NeverPitches_WhenTheCarClimbs()
     {

@@ -23,6 +23,31 @@ public class LevelLoaderTests
         Assert.Equal("100%", texts[^1]);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(12)]
+    public void LoadOfAnyLength_EndsItsBarAtExactlyOneHundredPercent(int frames)
+    {
+        var f = new RaceFixture();
+        f.World.Runtime.Scenes.AsyncLoadFrames = frames;
+        string last = string.Empty;
+        float lastValue = 0f;
+
+        f.Loader.LoadLevel("Map");
+        while (f.World.Runtime.Scenes.ActiveName != "Map")
+        {
+            last = f.Loader.progressText!.Text;
+            lastValue = f.Loader.slider!.Value;
+            f.World.Frame();
+        }
+
+        Assert.Equal("100%", last);
+        Assert.Equal(1f, lastValue);
+    }
+
     [Fact]
     public void ProgressOfHalf_ShowsTheGeneralNumberForm()
     {

@@ -12,8 +12,8 @@ public static class FiringPoints
     private static readonly Mesh PulseMesh = MeshBuilder.Box(new Vector3(3f, 0.3f, 0.3f));
 
     /// <summary>
-    /// A pulse that hangs where it was fired for a moment, tagged "Obstacle", then returns itself to the pool by
-    /// deactivating.
+    /// A pulse that hangs where it was fired for a moment, tagged "Obstacle" and costing a life as obstacles do, then
+    /// returns itself to the pool by deactivating.
     /// </summary>
     public static ObjectTemplate Pulse(float seconds) => new("LaserPulse", rt =>
     {
@@ -23,6 +23,7 @@ public static class FiringPoints
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(3f, 0.6f, 0.6f);
+        Hazards.CostsALife(o);
         o.AddComponent<MeshRenderer>().Set(PulseMesh, Palette.Glow(Palette.Magenta, 4f));
         o.AddComponent<ObjectDestroy>();
         o.AddComponent<yieldDeactivate>().sec = seconds;

@@ -11,13 +11,19 @@ using Velmora.Game.State;
 
 namespace Velmora.Content.Templates.Race;
 
-/// <summary>Obstacles that cost a life, and the car's side of a crash: explosion, destruction channel, shake and impact sound.</summary>
+/// <summary>
+/// Obstacles that cost a life, verge markers that only make a noise, and the car's side of a crash: explosion,
+/// destruction channel, shake and impact sound.
+/// </summary>
 public static class Hazards
 {
     /// <summary>The layer of everything that costs a life, kept apart from the car while it is respawning.</summary>
     public const string Layer = "Hazards";
 
     private static readonly Mesh BlockMesh = MeshBuilder.Box(new Vector3(2.4f, 1.6f, 2.4f));
+    private static readonly Vector3 MarkerSize = new(0.35f, 1.1f, 0.35f);
+    private static readonly Mesh MarkerMesh = MeshBuilder.Box(MarkerSize);
+    private static readonly Mesh MarkerBandMesh = MeshBuilder.Box(new Vector3(0.4f, 0.14f, 0.4f));
 
     /// <summary>An obstacle tagged "Obstacle" standing on the road; a car entering it loses a life and blows up.</summary>
     public static Obstacle PlaceObstacle(Runtime runtime, Vector3 position, Quaternion rotation, bool debug = false)
@@ -29,14 +35,44 @@ public static class Hazards
         BoxCollider volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(2.4f, 1.6f, 2.4f);
-        FloatVariable lives = runtime.Assets.Get<FloatVariable>(RaceAssets.Lives);
-        Obstacle obstacle = o.AddComponent<Obstacle>();
-        obstacle.InputLifes = new FloatReference { UseConstant = false, Variable = lives };
-        obstacle.OutputLifes = lives;
-        obstacle.IsDriving = runtime.Assets.Get<BoolVariable>(RaceAssets.IsDriving);
+        Obstacle obstacle = CostsALife(o);
         obstacle.Debug = debug;
         o.AddComponent<MeshRenderer>().Set(BlockMesh, Palette.Glow(Palette.Magenta, 1.8f));
         return obstacle;
+    }
+
+    /// <summary>
+    /// Gives an object tagged "Obstacle" the obstacle component bound to the race's lives and driving flag, so that
+    /// whatever wrecks the car also takes its life.
+    /// </summary>
+    public static Obstacle CostsALife(SceneObject o)
+    {
+        AssetCatalog assets = o.Runtime.Assets;
+        FloatVariable lives = assets.Get<FloatVariable>(RaceAssets.Lives);
+        Obstacle obstacle = o.AddComponent<Obstacle>();
+        obstacle.InputLifes = new FloatReference { UseConstant = false, Variable = lives };
+        obstacle.OutputLifes = lives;
+        obstacle.IsDriving = assets.Get<BoolVariable>(RaceAssets.IsDriving);
+        return obstacle;
+    }
+
+    /// <summary>
+    /// A light marker post on the verge, tagged "MinorImpact": a car that clips it knocks it over and hears the
+    /// impact, and loses nothing.
+    /// </summary>
+    public static SceneObject PlaceVergeMarker(Runtime runtime, Vector3 position, Quaternion rotation)
+    {
+        SceneObject o = runtime.CreateObject("VergeMarker");
+        o.Tag = "MinorImpact";
+        o.Transform.SetPositionAndRotation(position + Axes.Up * (MarkerSize.Y * 0.5f + 0.02f), rotation);
+        o.AddComponent<BoxCollider>().Size = MarkerSize;
+        RigidBody body = o.AddComponent<RigidBody>();
+        body.Mass = 8f;
+        o.AddComponent<MeshRenderer>().Set(MarkerMesh, Palette.Glow(Palette.Sun, 2.2f));
+        SceneObject band = runtime.CreateObject("VergeMarkerBand", o);
+        band.Transform.LocalPosition = new Vector3(0f, MarkerSize.Y * 0.25f, 0f);
+        band.AddComponent<MeshRenderer>().Set(MarkerBandMesh, Palette.Glow(Palette.Magenta, 3f));
+        return o;
     }
 
     /// <summary>An obstacle sliding back and forth across the road by an offset, a distance per frame.</summary>
@@ -88,12 +124,18 @@ public static class Hazards
         return crash;
     }
 
-    /// <summary>A listener of the car's destruction channel that calls the race manager's life check.</summary>
+    /// <summary>
+    /// A listener of the car's destruction channel that calls the race manager's life check once the contact hooks of
+    /// the crash have all run, so that the check sees the life the obstacle took whichever side of the contact ran first.
+    /// </summary>
     public static GameEventListener ListenForDestruction(Runtime runtime, Action checkLife, string label = "GameManager.CheckLife")
     {
-        GameEventListener listener = runtime.CreateObject("CarDestroyedListener").AddComponent<GameEventListener>();
+        SceneObject holder = runtime.CreateObject("CarDestroyedListener");
+        DeferredCallbacks check = holder.AddComponent<DeferredCallbacks>();
+        check.Callbacks.Add(checkLife, label);
+        GameEventListener listener = holder.AddComponent<GameEventListener>();
         listener.Event = runtime.Assets.Get<GameEvent>(RaceAssets.CarDestroyed);
-        listener.Response.Add(checkLife, label);
+        listener.Response.Add(check.Request, "DeferredCallbacks.Request");
         return listener;
     }
 }

@@ -5,7 +5,7 @@ using Velmora.Game.State;
 
 namespace Velmora.Content.Templates.Race;
 
-/// <summary>Placers for the track description's race items: "gate", "bonus", "obstacle" and "movingObstacle".</summary>
+/// <summary>Placers for the track description's race items: "gate", "bonus", "obstacle", "marker" and "movingObstacle".</summary>
 public static class RacePlacers
 {
     /// <summary>Points a bonus is worth.</summary>
@@ -22,6 +22,7 @@ public static class RacePlacers
             CheckpointGates.Place(rt, CheckpointGates.GateName(gates++), at.Position, at.Rotation, roadWidth, rt.Assets.Get<TempData>(RaceAssets.TempData));
         placers["bonus"] = (rt, at) => Pickups.Place(rt, at.Position, BonusPoints, pointsLabel);
         placers["obstacle"] = (rt, at) => Hazards.PlaceObstacle(rt, at.Position, at.Rotation);
+        placers["marker"] = (rt, at) => Hazards.PlaceVergeMarker(rt, at.Position, at.Rotation);
         placers["movingObstacle"] = (rt, at) =>
         {
             // Sweeps the left half of the road and back, a little under two seconds each way at 60 frames a second,

@@ -22,7 +22,8 @@ public static class Respawning
         respawn.recorder = recorder;
         respawn.hazardLayer = Hazards.Layer;
 
-        SceneObject button = UiPieces.Face(runtime, "RespawnButton", canvas, new Vector2(0f, 0.5f), new Vector2(110f, -90f), new Vector2(150f, 80f), "RESPAWN", Palette.Cyan);
+        // Up the left side, between the left turbo control and the U-turn.
+        SceneObject button = UiPieces.Face(runtime, "RespawnButton", canvas, new Vector2(0f, 0f), new Vector2(99f, 300f), new Vector2(150f, 80f), "RESPAWN", Palette.Cyan);
         button.AddComponent<Button>().OnClick.Add(respawn.Respawn, "CarRespawn.Respawn");
 
         SceneObject flash = runtime.CreateObject("RespawnFlash", canvas);

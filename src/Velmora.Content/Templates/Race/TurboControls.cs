@@ -19,10 +19,12 @@ public static class TurboControls
         TurboManager manager = runtime.CreateObject("TurboManager").AddComponent<TurboManager>();
         manager.TurboConfig = turbo;
         manager.TimerData = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
-        manager.TurboLx = Control(runtime, canvas, manager, "TurboLx", new Vector2(0f, 0f), new Vector2(110f, 170f));
-        manager.TurboRx = Control(runtime, canvas, manager, "TurboRx", new Vector2(1f, 0f), new Vector2(-110f, 170f));
+        // Left above the steering slider, right above the throttle slider and the brake, clear of both.
+        manager.TurboLx = Control(runtime, canvas, manager, "TurboLx", new Vector2(0f, 0f), new Vector2(99f, 190f));
+        manager.TurboRx = Control(runtime, canvas, manager, "TurboRx", new Vector2(1f, 0f), new Vector2(-99f, 385f));
 
-        SceneObject gauge = UiPieces.Rect(runtime, "TurboGauge", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(360f, 22f));
+        // At the top, where it hides neither the car nor the road ahead.
+        SceneObject gauge = UiPieces.Rect(runtime, "TurboGauge", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(360f, 22f));
         Image back = gauge.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.02f, 0.15f, 0.7f);
         back.Edge = Palette.Cyan;

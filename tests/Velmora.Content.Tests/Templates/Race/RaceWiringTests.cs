@@ -72,6 +72,34 @@ public class RaceWiringTests
     }
 
     [Fact]
+    public void CarIntoALaserPulse_LosesItsLifeAsAtAnObstacle_AndThePulseGoesBackToThePool()
+    {
+        SceneObject pulse = rt.Instantiate(FiringPoints.Pulse(5f), new Vector3(0f, 0.8f, 10f), Quaternion.Identity);
+
+        DriveStraight(40);
+
+        Assert.Equal(0f, rt.Assets.Get<FloatVariable>(RaceAssets.Lives).Value);
+        Assert.False(car.ActiveSelf);
+        Assert.False(pulse.ActiveSelf);
+        Assert.Equal(1, lifeChecks);
+    }
+
+    [Fact]
+    public void CarIntoAVergeMarker_HitsAMinorWall_AndKeepsItsLife()
+    {
+        SceneObject marker = Hazards.PlaceVergeMarker(rt, new Vector3(0.6f, 0f, 10f), Quaternion.Identity);
+        marker.GetComponent<RigidBody>()!.UseGravity = false;
+
+        DriveStraight(40);
+
+        Assert.Equal("MinorImpact", marker.Tag);
+        Assert.Contains("You hit a wall", world.Log.Messages);
+        Assert.Equal(1f, rt.Assets.Get<FloatVariable>(RaceAssets.Lives).Value);
+        Assert.True(car.ActiveSelf);
+        Assert.Equal(0, lifeChecks);
+    }
+
+    [Fact]
     public void TurboControl_FiresWhileHeldOnlyWithCharge()
     {
         TurboManager manager = TurboControls.Build(rt, canvas, car);
@@ -98,10 +126,14 @@ public class RaceWiringTests
 
         hold.OnPointerDown.Invoke(rt.Log);
         Assert.True(pieces.Recorder.IsRewinding);
+        world.Frames(3, Step);
+        Assert.True(pieces.RewindSign.ActiveSelf, "no sign while the rewind plays");
         hold.OnPointerUp.Invoke(rt.Log);
+        world.Frame(Step);
 
         Assert.False(pieces.Recorder.IsRewinding);
         Assert.False(pieces.Sign.ActiveSelf);
+        Assert.False(pieces.RewindSign.ActiveSelf);
     }
 
     [Fact]

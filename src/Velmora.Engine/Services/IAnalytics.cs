@@ -1,0 +1,41 @@
+namespace Velmora.Engine.Services;
+
+/// <summary>The analytics facility: custom events, each a name with named values in order.</summary>
+public interface IAnalytics
+{
+    /// <summary>Sends one event; the answer says whether it was taken.</summary>
+    AnalyticsResult CustomEvent(string name, IReadOnlyList<AnalyticsValue> values);
+}
+
+/// <summary>The facility's answer to an event.</summary>
+public enum AnalyticsResult
+{
+    /// <summary>Taken.</summary>
+    Ok,
+    /// <summary>Not taken (for instance it could not be stored).</summary>
+    NotSent,
+}
+
+/// <summary>Which kind of value an event carries under a name.</summary>
+public enum AnalyticsValueKind
+{
+    /// <summary>A text.</summary>
+    Text,
+    /// <summary>A 32-bit float.</summary>
+    Float,
+    /// <summary>A signed 32-bit integer.</summary>
+    Integer,
+}
+
+/// <summary>One named value of an event, a text, a float or an integer.</summary>
+public readonly record struct AnalyticsValue(string Name, AnalyticsValueKind Kind, string Text, float Float, int Integer)
+{
+    /// <summary>A text value.</summary>
+    public static AnalyticsValue Of(string name, string text) => new(name, AnalyticsValueKind.Text, text, 0f, 0);
+
+    /// <summary>A float value.</summary>
+    public static AnalyticsValue Of(string name, float value) => new(name, AnalyticsValueKind.Float, string.Empty, value, 0);
+
+    /// <summary>An integer value.</summary>
+    public static AnalyticsValue Of(string name, int value) => new(name, AnalyticsValueKind.Integer, string.Empty, 0f, value);
+}
