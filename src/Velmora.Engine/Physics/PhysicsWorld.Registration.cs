@@ -57,9 +57,13 @@ public sealed partial class PhysicsWorld
         jb.Damping = (0f, 0f);
         // Fast cars must not pass through thin road meshes between two steps.
         jb.EnableCcd = true;
-        // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes.
-        jb.DeactivationThreshold = (0f, 0f);
-        jb.DeactivationTime = TimeSpan.MaxValue;
+        // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes. A prop
+        // that may sleep keeps the library's own rule; waking it is the velocity setters' work (see ApplyPending).
+        if (!b.CanSleep)
+        {
+            jb.DeactivationThreshold = (0f, 0f);
+            jb.DeactivationTime = TimeSpan.MaxValue;
+        }
         jb.AffectedByGravity = b.UseGravity;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Body = jb;

@@ -111,6 +111,15 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the body may doze off once it has lain still for a second, costing nothing until something touches
+    /// or moves it; for props that only get knocked about. Other bodies never sleep.
+    /// </summary>
+    public bool CanSleep { get; set; }
+
+    /// <summary>Whether the simulated body is awake.</summary>
+    internal bool Awake => Body is { IsActive: true };
+
     /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {

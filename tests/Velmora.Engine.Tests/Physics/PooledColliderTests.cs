@@ -93,3 +93,28 @@ public class StaticSceneryTests
 
     private static Vector3 Swap(Vector3 v) => new(v.Z, v.Y, v.X);
 }
+
+/// <summary>A prop allowed to doze off, as the verge markers are.</summary>
+public class SleepingPropTests
+{
+    [Fact]
+    public void AStillPropDozesOff_AnOrdinaryBodyDoesNot_AndABodyDrivenIntoThePropWakesAndMovesIt()
+    {
+        var world = new TestWorld();
+        PhysicsScene.Ground(world, true);
+        RigidBody prop = PhysicsScene.Box(world, new Vector3(0f, 0.52f, 0f), "Prop");
+        prop.CanSleep = true;
+        RigidBody ordinary = PhysicsScene.Box(world, new Vector3(0f, 0.52f, 6f), "Ordinary");
+        world.Steps(150);
+
+        Assert.False(prop.Awake);
+        Assert.True(ordinary.Awake);
+
+        RigidBody rammer = PhysicsScene.Box(world, new Vector3(-4f, 0.52f, 0f), "Rammer");
+        rammer.UseGravity = false;
+        rammer.Velocity = new Vector3(8f, 0f, 0f);
+        world.Steps(50);
+
+        Assert.True(prop.Transform.Position.X > 0.5f, $"the prop stayed at {prop.Transform.Position}");
+    }
+}
