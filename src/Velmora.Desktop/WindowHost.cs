@@ -43,7 +43,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, frameLog);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt, frameLog);
         }
         finally
         {
@@ -76,7 +76,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, FrameLog? log)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt, FrameLog? log)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
@@ -100,6 +100,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             log?.BeginFrame();
@@ -108,6 +109,7 @@ public static class WindowHost
             keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            DebugKeys.Label(runtime);
             looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             log?.End(FramePart.Game);
@@ -124,6 +126,10 @@ public static class WindowHost
             log?.Begin();
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
             frame++;
+            if (frame == pressButtonsAt)
+            {
+                DebugKeys.PressInspectorButtons(runtime);
+            }
             if (shots.Saves(frame))
             {
                 Save(runtime, shots.PathFor(frame), frame);

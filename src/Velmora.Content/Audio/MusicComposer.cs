@@ -11,8 +11,9 @@ internal static class MusicComposer
     // Up and down through the chord over two octaves, one step per sixteenth.
     private static readonly int[] ArpPattern = { 0, 1, 2, 3, 4, 5, 4, 3, 2, 1, 2, 3, 4, 3, 2, 1 };
 
-    /// <summary>The loop's clip at once, its samples made on a worker thread.</summary>
-    public static AudioClip RenderInBackground(SongPlan plan) => new(plan.Name, SampleCount(plan), Rate, () => Synthesise(plan));
+    /// <summary>The loop's clip at once; its samples are made on a worker thread from the first time it is played.</summary>
+    public static AudioClip RenderInBackground(SongPlan plan) =>
+        new(plan.Name, SampleCount(plan), Rate, buffer => Synthesise(plan).AsSpan(0, Math.Min(buffer.Length, SampleCount(plan))).CopyTo(buffer));
 
     /// <summary>Samples in one turn of the loop.</summary>
     public static int SampleCount(SongPlan plan)

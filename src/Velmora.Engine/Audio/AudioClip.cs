@@ -4,8 +4,9 @@ namespace Velmora.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly int sampleCount;
-    private readonly Task<float[]>? pending;
+    private readonly Action<float[]>? stream;
     private float[]? samples;
+    private Task? streaming;
 
     /// <summary>A clip of mono samples at a sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
@@ -17,32 +18,52 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip of a known length whose samples are made on a worker thread, so that long sounds do not hold up a
-    /// scene's loading. The mixer plays it silent until they are there; everything else that reads them waits.
+    /// A streamed clip of a known length: nothing is made until it is first read, then its buffer is filled from the
+    /// start, block by block, on a worker thread. What is not written yet plays as silence.
     /// </summary>
-    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    public AudioClip(string name, int sampleCount, int sampleRate, Action<float[]> stream)
     {
         Name = name;
         this.sampleCount = Math.Max(0, sampleCount);
         SampleRate = sampleRate;
-        pending = Task.Run(make);
+        this.stream = stream;
     }
 
     /// <summary>Name the game looks clips up and compares them by.</summary>
     public string Name { get; }
 
-    /// <summary>Mono samples, nominally in -1..1; waits for them when they are still being made.</summary>
-    public float[] Samples => samples ??= pending!.GetAwaiter().GetResult();
+    /// <summary>Mono samples, nominally in -1..1; a streamed clip starts filling them on this first read.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (samples is null)
+            {
+                float[] buffer = new float[sampleCount];
+                samples = buffer;
+                streaming = Task.Run(() => stream!(buffer));
+            }
+            return samples;
+        }
+    }
 
-    /// <summary>Whether the samples are there to read without waiting.</summary>
-    public bool IsReady => samples is not null || pending!.IsCompletedSuccessfully;
+    /// <summary>Whether a streamed clip has made all of its samples (a plain clip always has).</summary>
+    public bool IsComplete => stream is null || streaming is { IsCompleted: true };
+
+    /// <summary>Whether the samples were made or started; a streamed clip nobody played holds none.</summary>
+    public bool IsStarted => samples is not null;
+
+    /// <summary>Waits until a streamed clip's samples are all made; for measuring and tests.</summary>
+    public float[] WaitForAll()
+    {
+        float[] all = Samples;
+        streaming?.GetAwaiter().GetResult();
+        return all;
+    }
 
     /// <summary>Samples per second of the clip.</summary>
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>
     public float Length => sampleCount / (float)SampleRate;
-
-    /// <summary>The samples if they are there yet, without waiting.</summary>
-    internal float[]? SamplesIfReady => IsReady ? Samples : null;
 }

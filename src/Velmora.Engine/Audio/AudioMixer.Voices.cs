@@ -90,12 +90,7 @@ public sealed partial class AudioMixer
     private static bool MixVoice(Span<float> output, int frames, AudioClip clip, ref double position, double step, bool loop,
         float left0, float right0, float left1, float right1)
     {
-        float[]? data = clip.SamplesIfReady;
-        if (data is null)
-        {
-            // Still being made: the voice waits at its start, silent.
-            return false;
-        }
+        float[] data = clip.Samples;
         int count = data.Length;
         if (count == 0)
         {

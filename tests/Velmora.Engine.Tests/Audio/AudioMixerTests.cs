@@ -37,31 +37,6 @@ public class AudioMixerTests
         }
     }
 
-    [Fact]
-    public void AClipStillBeingMade_KnowsItsLength_PlaysSilentAtItsStart_ThenFromTheStartOnceMade()
-    {
-        var fixture = new AudioFixture();
-        using var release = new ManualResetEventSlim();
-        var clip = new AudioClip("late", 4410, AudioFixture.Rate, () =>
-        {
-            release.Wait();
-            return AudioFixture.Constant(0.25f, 0.1f).Samples;
-        });
-        AudioSource source = fixture.Source(clip, loop: false);
-
-        Assert.Equal(0.1f, clip.Length, 5);
-        Assert.False(clip.IsReady);
-        Assert.Equal(0f, AudioFixture.Peak(fixture.Mix(1000)));
-        Assert.True(source.IsPlaying);
-
-        release.Set();
-        Assert.Equal(4410, clip.Samples.Length);
-        Assert.True(clip.IsReady);
-        float[] mix = fixture.Mix(4410);
-        Assert.Equal(0.25f, mix[0], 5);
-        Assert.Equal(0.25f, mix[^1], 5);
-    }
-
     [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(2f, 0.5f)]
