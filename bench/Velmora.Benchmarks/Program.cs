@@ -36,4 +36,19 @@ if (args.Length > 0 && args[0] == "race")
     RaceWithOtherCars.Report();
     return;
 }
+if (args.Length > 0 && args[0] == "check-ai")
+{
+    // The same look for the computer cars: they must keep to the ring under their own drivers.
+    var bench = new ComputerCarsStep { ComputerCars = 6 };
+    bench.Setup();
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    long allocated = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 3000; i++)
+    {
+        bench.Frame();
+    }
+    Console.WriteLine($"3000 frames in {watch.Elapsed.TotalMilliseconds:F0} ms, {GC.GetAllocatedBytesForCurrentThread() - allocated} bytes allocated");
+    Console.WriteLine(bench.Describe());
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(CarPhysicsStep).Assembly).Run(args);

@@ -11,4 +11,6 @@ public sealed class ContentOptions
 
     /// <summary>A control mode to choose as the race starts, over the saved one; none keeps the saved one.</summary>
     public Velmora.Game.Vehicle.ControlMode? Controls { get; init; }
+    /// <summary>Race scenes with a navigation mesh draw it and the agents' paths.</summary>
+    public bool ShowNavMesh { get; init; }
 }

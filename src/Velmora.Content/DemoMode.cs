@@ -19,4 +19,7 @@ public enum DemoMode
 
     /// <summary>The camera rides behind the first traffic car.</summary>
     Traffic,
+
+    /// <summary>The car brakes to a stop on the road and stays there.</summary>
+    PullOver,
 }

@@ -24,6 +24,7 @@ public static class GameContent
         Scenes.BootScene.Register(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
+        Scenes.LeaderboardScene.Register(runtime);
         Scenes.MapScene.Register(runtime);
         Scenes.AchievementsScene.Register(runtime);
         LocalServices.Install(runtime);

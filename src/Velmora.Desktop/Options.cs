@@ -28,6 +28,7 @@ public sealed class Options
 
     /// <summary>The control mode to race in, over the saved choice.</summary>
     public ControlMode? Controls { get; set; }
+    public bool ShowNavMesh { get; set; }
 
     public int Width { get; set; } = 1280;
 
@@ -101,6 +102,9 @@ public sealed class Options
                     break;
                 case "--autopilot":
                     o.Autopilot = true;
+                    break;
+                case "--navmesh":
+                    o.ShowNavMesh = true;
                     break;
                 case "--demo":
                     if (Next() is string mode)
@@ -184,6 +188,8 @@ public sealed class Options
           --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
           --press-buttons N   press the scene's inspector buttons once after frame N, as F4 does with the overlay on
           --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
+          --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
+          --navmesh           draw the navigation mesh and the police car's path
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

@@ -1,6 +1,7 @@
 using Velmora.Content;
 using Velmora.Content.Demo;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Engine.Storage;
 
 namespace Velmora.Desktop;
@@ -41,7 +42,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls });
+        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls, ShowNavMesh = options.ShowNavMesh });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)
@@ -58,6 +59,8 @@ public static class Program
             Console.Error.WriteLine($"velmora: no scene named '{first}'; --list-scenes shows them");
             return 2;
         }
+        PlatformServices.Of(runtime).Set<Velmora.Game.Ads.IAdvertising>(new Velmora.Content.Ads.PromoClipAdvertising(runtime));
+        Online.OnlineSetup.Install(runtime, runtime.Assets.Get<Velmora.Game.State.PlayerData>(Velmora.Content.Templates.Race.RaceAssets.PlayerData));
         runtime.Scenes.LoadNow(first);
         runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)

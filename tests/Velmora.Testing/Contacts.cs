@@ -40,6 +40,15 @@ public static class Contacts
         }
     }
 
+    /// <summary>Tells every component of the object that it is still touching something, as each physics step of a contact does.</summary>
+    public static void Stay(SceneObject receiver, Collision collision)
+    {
+        foreach (Component c in Receivers(receiver))
+        {
+            receiver.Runtime.Guard(c, () => c.OnCollisionStaying(in collision), nameof(Component.OnCollisionStaying));
+        }
+    }
+
     // A copy, and checked one by one: a hook may destroy or disable the components after it.
     private static IEnumerable<Component> Receivers(SceneObject receiver)
     {

@@ -42,23 +42,6 @@ public static partial class MenuScenes
         return page;
     }
 
-    // A page for a screen that is not in the game yet: it says so plainly and leads back.
-    private static SceneObject ComingSoon(Menu menu, string name, string heading, string what)
-    {
-        Runtime runtime = menu.Runtime;
-        SceneObject page = HudStyle.Panel(runtime, menu.Canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(620f, 360f), Palette.Violet);
-        Label title = HudStyle.Text(runtime, page, name + "Title", heading, 48f, Palette.Magenta);
-        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(560f, 60f), new Vector2(0.5f, 1f));
-        Label soon = HudStyle.Text(runtime, page, name + "Soon", "COMING SOON", 34f, Palette.Sun);
-        HudStyle.Place(soon.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(560f, 44f), new Vector2(0.5f, 1f));
-        Label text = HudStyle.Text(runtime, page, name + "Text", what, 22f, Color.White);
-        HudStyle.Place(text.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(540f, 60f), new Vector2(0.5f, 1f));
-        text.Bold = false;
-        BackButton(menu, page, name + "Back");
-        page.SetActive(false);
-        return page;
-    }
-
     private static Button BackButton(Menu menu, SceneObject page, string name)
     {
         Button back = HudStyle.Button(menu.Runtime, page, name, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 58f), Palette.Magenta);

@@ -6,7 +6,9 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Services;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.Frontend;
 using Velmora.Game.Online;
 using Velmora.Game.Presentation;
@@ -100,12 +102,11 @@ public static partial class MenuScenes
         SceneObject crystals = BuildCrystalMap(menu);
         AudioSource menuMusic = MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
         UIJukeBoxController jukebox = BuildJukebox(menu, menuMusic);
-        SceneObject leaderboardPage = ComingSoon(menu, "LeaderboardPage", "LEADERBOARD", "The best points totals of every driver.");
         Button play = MainButton(menu, "Play", "PLAY", Palette.Magenta, () => OpenOrGo(menu, StoryMap, levels, "Play"));
         MainButton(menu, "CrystalMap", "CRYSTAL MAP", Palette.Violet, () => OpenCrystalMap(menu, crystals));
         Button garage = MainButton(menu, "Garage", "GARAGE", Palette.Cyan, () => loader.LoadLevel(Garage));
         MainButton(menu, "Jukebox", "JUKEBOX", Palette.Cyan, () => OpenJukebox(menu, jukebox));
-        MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => OpenOrGo(menu, Leaderboard, leaderboardPage, "Leaderboard"));
+        MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => loader.LoadLevel(Leaderboard));
         MainButton(menu, "Settings", "SETTINGS", Palette.Sun, () =>
         {
             main.SetActive(false);
@@ -141,11 +142,33 @@ public static partial class MenuScenes
         keys.Bold = false;
 
         AddActiveCarDisplay(runtime);
+        OnlineSync.Ensure(runtime).Restart();
+        BuildAdvertButton(runtime, main);
         SoundCues.AddClicks(runtime, canvas);
         menu.BackToMain();
         settings.Root.Transform.SetAsLastSibling();
         // The loading screen draws over everything.
         loader.loadingScreen!.Transform.SetAsLastSibling();
+    }
+
+    // Bonus points for a promotional clip watched to the end.
+    private static void BuildAdvertButton(Runtime runtime, SceneObject main)
+    {
+        AssetCatalog assets = runtime.Assets;
+        SceneObject adverts = runtime.CreateObject("Adverts");
+        AdsManager manager = adverts.AddComponent<AdsManager>();
+        manager.adsSetup = assets.Get<AdsSetup>(RaceAssets.AdsSetup);
+        manager.adsData = assets.Get<AdsData>(RaceAssets.AdsData);
+        RewardedAdService service = adverts.AddComponent<RewardedAdService>();
+        service.PointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
+        service.StarsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
+        service.Points = assets.Get<FloatVariable>(RaceAssets.RacePoints);
+        service.multiplier = 1;
+        service.gameId = "velmora-desktop";
+        service.testMode = PlatformServices.Of(runtime).Get<BackendSettings>()?.AdvertTestMode ?? false;
+        Button watch = HudStyle.Button(runtime, main, "WatchAdvert", "WATCH: +500 POINTS", new Vector2(1f, 0f), new Vector2(-20f, 70f), new Vector2(330f, 54f), Palette.Sun);
+        watch.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        watch.OnClick.Add(() => manager.ShowAds(1), "AdsManager.ShowAds");
     }
 
     private static void BuildBackdrop(Runtime runtime)

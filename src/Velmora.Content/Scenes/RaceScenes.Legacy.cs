@@ -47,6 +47,11 @@ public static partial class RaceScenes
             .Add(clock.IsRunning, false, "Timers.IsRunning")
             .Add(manager.RaceEnds, "GameManagerOld.RaceEnds")
             .Add(setup.Driver.RaceEnded, "CarUserControl.RaceEnded");
+        if (setup.Police is { } police)
+        {
+            finish.gameEvent.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
+            police.RestartEvent.Add(manager.RestartGame, "GameManagerOld.RestartGame");
+        }
 
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, null);

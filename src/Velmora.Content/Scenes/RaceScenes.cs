@@ -9,6 +9,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
@@ -54,6 +55,12 @@ public static partial class RaceScenes
         public required CarUserControl Driver { get; init; }
 
         public required RaceHud Hud { get; init; }
+
+        /// <summary>The police pursuer, where the track has one.</summary>
+        public PoliceCarAI? Police { get; set; }
+
+        /// <summary>The computer cars' drivers.</summary>
+        public List<CarAIControl> ComputerCars { get; } = new();
     }
 
     private static void BuildRace(Runtime runtime, ContentOptions options, RaceStyle style)
@@ -73,6 +80,7 @@ public static partial class RaceScenes
         setup.Hud.WireRace(manager, MapScene.Name);
 
         WireFinish(setup, manager);
+        setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
@@ -149,7 +157,7 @@ public static partial class RaceScenes
         pauseKey.key = Key.Escape;
         pauseKey.pressed.Add(() => hud.PauseButton.OnClick.Invoke(runtime.Log), "PauseButton.OnClick");
 
-        return new RaceSetup
+        var setup = new RaceSetup
         {
             Runtime = runtime,
             Track = track,
@@ -160,6 +168,8 @@ public static partial class RaceScenes
             Driver = driver,
             Hud = hud,
         };
+        AddOtherCars(setup, description);
+        return setup;
     }
 
     // The crash handling, turbo and track progress every race scene has, after its race manager is wired.
@@ -167,7 +177,12 @@ public static partial class RaceScenes
     {
         Runtime runtime = setup.Runtime;
         Hazards.AttachToCar(runtime, setup.Car, setup.Camera);
-        Hazards.ListenForDestruction(runtime, checkLife);
+        GameEventListener wreck = Hazards.ListenForDestruction(runtime, checkLife);
+        if (setup.Police is { } police)
+        {
+            // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
+            wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
+        }
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
@@ -175,6 +190,10 @@ public static partial class RaceScenes
         if (options.Demo == DemoMode.WrongWay)
         {
             setup.Car.AddComponent<TurnAroundDemo>().recorder = progress.Recorder;
+        }
+        else if (options.Demo == DemoMode.PullOver)
+        {
+            setup.Car.AddComponent<PullOverDemo>();
         }
         else if (options.Demo == DemoMode.Pause)
         {
@@ -196,6 +215,11 @@ public static partial class RaceScenes
         }
         GroupTouchButtons(setup, progress);
         setup.Hud.ModeRow.startMode = options.Controls;
+        if (options.ShowNavMesh && runtime.FindComponent<NavMeshSurface>() is not null)
+        {
+            runtime.CreateObject("NavMeshDebug").AddComponent<NavMeshDebugView>();
+            runtime.DebugLines.Enabled = true;
+        }
         SoundCues.AddToRace(runtime, setup.Hud.Countdown.textCount!, setup.Car, runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Hud.Clock);
         SoundCues.AddClicks(runtime, setup.Canvas);
         SettingsScreen settings = PauseMenu.Build(runtime, setup.Canvas, setup.Hud, setup.Canvas.GetComponent<KeyShortcut>()!);
@@ -246,7 +270,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
-        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Runtime.FindComponent<PoliceCarAI>());
+        setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Police);
     }
 
     private static Dictionary<string, Action<Runtime, TrackPlacement>> Placers(TrackDescription description, Scenery scenery)

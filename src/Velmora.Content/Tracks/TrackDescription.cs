@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Velmora.Content.Tracks;
 
 /// <summary>A track as its description file gives it: a centreline, a width, and what stands where along it.</summary>
-public sealed class TrackDescription
+public sealed partial class TrackDescription
 {
     [JsonPropertyName("name")]
     public string Name { get; set; } = "Track";

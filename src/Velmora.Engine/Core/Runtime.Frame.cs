@@ -19,6 +19,7 @@ public sealed partial class Runtime
         Time.BeginFrame(delta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         BeforeFrame?.Invoke();
+        MainThread.RunPending(Log);
 
         // 1. Finished loads activate; new objects wake; components that have not started start.
         Scenes.BeginFrame();

@@ -25,7 +25,11 @@ public sealed partial class Runtime
         Routines = new Routines(this);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        MainThread = new MainThreadQueue();
     }
+
+    /// <summary>Calls from other threads, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Where the engine and components write their lines.</summary>
     public Log Log { get; }

@@ -14,6 +14,14 @@ public sealed class PlatformServices
     /// <summary>The analytics facility; until one is installed, events go nowhere.</summary>
     public IAnalytics Analytics { get; set; } = new DroppedAnalytics();
 
+    private readonly Dictionary<Type, object> others = new();
+
+    /// <summary>Puts a service of the game's own kind (its backend client, its adverts), one per type.</summary>
+    public void Set<T>(T service) where T : class => others[typeof(T)] = service;
+
+    /// <summary>The game's service of a type, or null when none was installed.</summary>
+    public T? Get<T>() where T : class => others.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>The services of a runtime, made on first use.</summary>
     public static PlatformServices Of(Runtime runtime) => ByRuntime.GetValue(runtime, _ => new PlatformServices());
 

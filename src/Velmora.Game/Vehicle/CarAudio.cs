@@ -13,7 +13,7 @@ public enum EngineAudioOptions
     FourChannel = 1,
 }
 
-/// <summary>The engine sound of a car, pitched by its revs and mixed by its throttle, heard only while the camera is near.</summary>
+/// <summary>The engine sound of a car (the player's or a computer car), pitched by its revs and mixed by its throttle, heard only while the camera is near.</summary>
 public sealed class CarAudio : Component
 {
     private readonly List<AudioSource> sourcesToRemove = new();
@@ -36,7 +36,7 @@ public sealed class CarAudio : Component
     private AudioSource? m_HighAccel;
     private AudioSource? m_HighDecel;
     private bool m_StartedSound;
-    private CarController? m_CarController;
+    private IDriveModel? m_CarController;
 
     internal AudioSource? LowAccel => m_LowAccel;
 
@@ -106,7 +106,7 @@ public sealed class CarAudio : Component
 
     private void StartSound()
     {
-        m_CarController = GetComponent<CarController>();
+        m_CarController = GetComponent<IDriveModel>();
         m_HighAccel = SetUpEngineAudioSource(highAccelClip);
         if (engineSoundStyle == EngineAudioOptions.FourChannel)
         {

@@ -7,7 +7,7 @@ using Velmora.Game.State;
 namespace Velmora.Game.Vehicle;
 
 /// <summary>The player car's drive model: turns the driver's four inputs into wheel torques and steer angles each physics step.</summary>
-public sealed partial class CarController : Component
+public sealed partial class CarController : Component, IDriveModel
 {
     private const float MetresPerSecondToMph = 2.23693629f;
     private const float MetresPerSecondToKph = 3.6f;

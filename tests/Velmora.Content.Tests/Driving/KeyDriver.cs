@@ -19,6 +19,7 @@ internal sealed class KeyDriver
     private readonly Queue<(float At, Keys Keys)> decisions = new();
     private Keys pressed;
     private float lastHeading = float.NaN;
+    private Vector3 lastPosition = new(float.NaN);
     private float stillFor;
     private float reverseUntil = -1f;
     private int reversals;
@@ -102,6 +103,9 @@ internal sealed class KeyDriver
         float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
         float yawRate = float.IsNaN(lastHeading) ? 0f : Wrap(heading - lastHeading) / dt;
         lastHeading = heading;
+        // Metres a second along the nose: negative while the car rolls backwards.
+        float rolling = float.IsNaN(lastPosition.X) ? 0f : Vector3.Dot(position - lastPosition, forward) / dt;
+        lastPosition = position;
 
         Keys keys = Keys.None;
         stillFor = mph < 2f ? stillFor + dt : 0f;
@@ -125,7 +129,8 @@ internal sealed class KeyDriver
             // Backing out: steering the other way swings the nose towards the road; stop once it points along it
             // or the tail nears the far wall.
             bool tailNearWall = MathF.Abs(Offset) > halfWidth - 3f && MathF.Sign(Vector3.Dot(-forward, right)) == MathF.Sign(Offset);
-            if (MathF.Abs(error) > 25f && !tailNearWall)
+            // Backing off a wall needs no speed: a car shoved into a fast roll backwards (by another car) is off it.
+            if (MathF.Abs(error) > 25f && !tailNearWall && rolling > -10f)
             {
                 return Keys.Down | (error > 0f ? Keys.Left : Keys.Right);
             }
@@ -169,6 +174,12 @@ internal sealed class KeyDriver
         else if (mph > wanted + 8f)
         {
             keys |= Keys.Down;
+        }
+
+        if (rolling < -3f && (keys & Keys.Down) != 0)
+        {
+            // Rolling backwards, the brake pedal reverses harder: the throttle slows the car.
+            keys = (keys & ~Keys.Down) | Keys.Up;
         }
 
         if (now < Mistake.Until)

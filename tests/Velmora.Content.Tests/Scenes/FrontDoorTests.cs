@@ -197,21 +197,6 @@ public sealed class FrontDoorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Leaderboard", "LeaderboardPage")]
-    public void ScreensNotBuiltYet_SayComingSoon_AndLeadBack(string button, string page)
-    {
-        TestWorld world = Start(MenuScenes.MainMenu);
-        Named<Button>(world, button).OnClick.Invoke(world.Runtime.Log);
-        world.Frame();
-
-        Assert.True(world.Runtime.FindIncludingInactive(page)!.ActiveSelf);
-        Assert.Equal("COMING SOON", Named<Label>(world, page + "Soon").Text);
-        Named<Button>(world, page + "Back").OnClick.Invoke(world.Runtime.Log);
-        Assert.False(world.Runtime.FindIncludingInactive(page)!.ActiveSelf);
-        Assert.True(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
-    }
-
-    [Theory]
     [InlineData(true, RaceScenes.Tutorial)]
     [InlineData(false, RaceScenes.SunsetStrip)]
     public void CrystalMap_OpensTheFirstLevelForANewPlayer_AndPlaysIt(bool tutorial, string expected)

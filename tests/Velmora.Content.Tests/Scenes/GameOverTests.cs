@@ -10,15 +10,16 @@ namespace Velmora.Content.Tests.Scenes;
 
 public sealed class GameOverTests
 {
-    // Puts the track's first obstacle on the road just ahead of the car and drives into it.
+    // Drives off at GO and, some seconds in, puts the track's first obstacle on the road just ahead of the car. The
+    // car does not wait at the start: on the night run the police catch a car standing there.
     private TestWorld CrashIntoAnObstacle(string scene, float startSeconds)
     {
         TestWorld world = ContentWorld.Load(scene);
+        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         world.Seconds(startSeconds);
         SceneObject car = world.Runtime.Find("PlayerCar")!;
         Obstacle obstacle = world.Runtime.FindComponent<Obstacle>()!;
         obstacle.Transform.Position = car.Transform.Position + car.Transform.Forward * 9f + Vector3.UnitY * 0.5f;
-        world.Runtime.Input.SetAxisOverride(InputAxis.Vertical, 1f);
         for (int i = 0; i < 240 && car.ActiveSelf; i++)
         {
             world.Frame();
@@ -70,6 +71,9 @@ public sealed class GameOverTests
         Assert.False(manager.IsDriving!.Value);
         Assert.True(world.Runtime.FindIncludingInactive("GameOverPanel")!.ActiveInHierarchy);
         AssertTheRaceStopped(world);
+        // The police leave the wreck alone: no capture, and no restart behind the panel.
+        world.Seconds(4f);
+        Assert.False(world.Runtime.FindIncludingInactive("CaughtMessage")!.ActiveSelf);
         Assert.False(world.Runtime.Find("LoadingScreen")?.ActiveInHierarchy ?? false);
         if (startSeconds > 5f)
         {

@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Navigation;
 using Velmora.Engine.Physics;
 using Velmora.Game.AI;
 using Velmora.Game.Race;
@@ -17,6 +18,7 @@ public class FinishLineTests
     private readonly Timers clock;
     private readonly CarUserControl input;
     private readonly PoliceCarAI police;
+    private readonly NavMeshAgent policeAgent;
     private readonly Collider carBody;
 
     public FinishLineTests()
@@ -32,7 +34,9 @@ public class FinishLineTests
         input = car.AddComponent<CarUserControl>();
         input.playerPreferences = race.Preferences;
         carBody = car.AddComponent<BoxCollider>();
-        police = rt.CreateObject("Police").AddComponent<PoliceCarAI>();
+        SceneObject policeCar = rt.CreateObject("Police");
+        policeAgent = policeCar.AddComponent<NavMeshAgent>();
+        police = policeCar.AddComponent<PoliceCarAI>();
 
         finish = rt.CreateObject("Finish").AddComponent<FinishLine>();
         finish.IsDriving = race.Config.IsDriving;
@@ -59,7 +63,7 @@ public class FinishLineTests
         Assert.True(race.Level.completed);
         Assert.False(input.IsDriving);
         Assert.Equal((0f, 0f, 5f), (input.SentSteering, input.SentThrottle, input.SentHandbrake));
-        Assert.True(police.Stopped);
+        Assert.True(policeAgent.IsStopped);
         Assert.Empty(race.World.Errors);
     }
 

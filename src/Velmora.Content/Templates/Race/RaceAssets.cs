@@ -16,6 +16,8 @@ public static class RaceAssets
     public const string CarSpeed = "CarSpeed";
     public const string PlayerPreferences = "PlayerPreferences";
     public const string PlayerData = "PlayerData";
+    public const string AdsSetup = "AdsSetup";
+    public const string AdsData = "AdsData";
     public const string GameManagerConfig = "GameManagerConfig";
     public const string StarsTotal = "StarsTotal";
     public const string Crystals = "Crystals";
