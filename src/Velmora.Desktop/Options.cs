@@ -36,6 +36,9 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Where the window writes one line a frame with the time of each of its parts.</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>Start with the world debug overlay shown.</summary>
     public bool DebugOverlay { get; set; }
 
@@ -129,6 +132,9 @@ public sealed class Options
                         }
                     }
                     break;
+                case "--frame-log":
+                    o.FrameLogPath = Next();
+                    break;
                 case "--debug-overlay":
                     o.DebugOverlay = true;
                     break;
@@ -190,5 +196,6 @@ public sealed class Options
           --keys SCRIPT       hold keys over stretches of scene time, e.g. Up@0-12,Left@5.5-6.2; a headless
                               run then logs the player car's final pose bit for bit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
+          --frame-log PATH    write one line a frame: ms of game, physics, render, glow, UI, swap, audio, total
         """;
 }
