@@ -73,6 +73,7 @@ public static partial class RaceScenes
 
         WireFinish(setup, manager);
         WireRaceRules(setup, manager);
+        AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
     }
