@@ -105,7 +105,6 @@ public sealed class GhostRace : Component
         {
             Transform body = car!.Transform;
             current.Add(body.Position, body.Rotation);
-            CheckGates();
         }
         PlaceGhost();
         step++;
@@ -125,6 +124,11 @@ public sealed class GhostRace : Component
 
     protected override void OnAfterFrame()
     {
+        // Gates are entered inside the physics steps; their split is taken in the same frame.
+        if (recording)
+        {
+            CheckGates();
+        }
         if (finished || endPanel is null || !endPanel.ActiveSelf)
         {
             return;
