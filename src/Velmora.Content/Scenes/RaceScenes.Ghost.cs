@@ -59,4 +59,28 @@ public static partial class RaceScenes
         setup.Hud.StartSignal.Callbacks.Add(race.Go, "GhostRace.Go");
         return race;
     }
+
+    /// <summary>The key that restarts the race at once.</summary>
+    public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
+
+    // Retry first after a wreck or a slow run, and a key that restarts at once.
+    private static void AddQuickRetry(RaceSetup setup, GameManager manager)
+    {
+        Runtime runtime = setup.Runtime;
+        RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
+        retry.focus = MenuFocus.On(setup.Canvas);
+        retry.endPanel = setup.Hud.EndRacePanel;
+        retry.gameOverPanel = runtime.FindIncludingInactive("GameOverPanel");
+        retry.clock = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
+        retry.level = manager.mapLevelData;
+        retry.restart = setup.Hud.RestartButton;
+        retry.next = runtime.FindIncludingInactive("NextButton")?.GetComponent<Button>();
+        retry.map = setup.Hud.MapButton;
+        retry.gameOverRetry = runtime.FindIncludingInactive("GameOverRestart")!.GetComponent<Button>();
+        retry.gameOverLeave = runtime.FindIncludingInactive("GameOverLeave")!.GetComponent<Button>();
+
+        KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
+        key.key = RetryKey;
+        key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
+    }
 }

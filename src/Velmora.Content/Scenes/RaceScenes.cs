@@ -76,6 +76,7 @@ public static partial class RaceScenes
         AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
+        AddQuickRetry(setup, manager);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
