@@ -47,8 +47,8 @@ public static partial class RaceScenes
         race.splitLabel = split;
         race.splitShown = splitPanel;
         race.scene = runtime.Scenes.ActiveName;
-        float[] columnX = { 20f, 80f, 200f, 295f };
-        float[] columnWidth = { 60f, 120f, 95f, 95f };
+        float[] columnX = { 16f, 92f, 212f, 300f };
+        float[] columnWidth = { 76f, 120f, 88f, 96f };
         for (int c = 0; c < columnX.Length; c++)
         {
             Label column = HudStyle.Text(runtime, table, "SplitsColumn" + c, string.Empty, 22f, Color.White, TextAlign.Left);
@@ -81,6 +81,8 @@ public static partial class RaceScenes
 
         KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
         key.key = RetryKey;
+        // Not while the settings are open: Backspace may be the key being bound.
+        key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
         key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
     }
 }
