@@ -20,4 +20,10 @@ if (args.Length > 0 && args[0] == "check")
     Console.WriteLine(bench.Describe());
     return;
 }
+if (args.Length > 0 && args[0] == "race")
+{
+    // A minute of each race headless, with and without its rivals and traffic.
+    RaceWithOtherCars.Report();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(CarPhysicsStep).Assembly).Run(args);

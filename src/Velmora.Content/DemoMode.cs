@@ -13,4 +13,10 @@ public enum DemoMode
 
     /// <summary>An obstacle stands in the car's way a few seconds in: the crash and the game over.</summary>
     Crash,
+
+    /// <summary>The camera rides behind the first rival car.</summary>
+    Rivals,
+
+    /// <summary>The camera rides behind the first traffic car.</summary>
+    Traffic,
 }

@@ -18,11 +18,13 @@ public static class GameContent
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);
+        Garage.GarageCars.Install(runtime);
         Scenes.BootScene.Register(runtime);
         Scenes.RaceScenes.Register(runtime, options);
         Scenes.MenuScenes.Register(runtime);
         Scenes.MapScene.Register(runtime);
         Scenes.AchievementsScene.Register(runtime);
         LocalServices.Install(runtime);
+        Scenes.GarageScene.Register(runtime);
     }
 }

@@ -53,15 +53,17 @@ public sealed class MeshBatch
             return null;
         }
         SceneObject o = runtime.CreateObject(Name, parent);
-        var mesh = new Mesh
-        {
-            Name = Name,
-            Vertices = vertices.ToArray(),
-            Normals = normals.ToArray(),
-            Uvs = uvs.ToArray(),
-            Indices = indices.ToArray(),
-        };
-        o.AddComponent<MeshRenderer>().Set(mesh, Material);
+        o.AddComponent<MeshRenderer>().Set(ToMesh(), Material);
         return o;
     }
+
+    /// <summary>The gathered copies as one mesh, for a model that many objects share.</summary>
+    public Mesh ToMesh() => new()
+    {
+        Name = Name,
+        Vertices = vertices.ToArray(),
+        Normals = normals.ToArray(),
+        Uvs = uvs.ToArray(),
+        Indices = indices.ToArray(),
+    };
 }

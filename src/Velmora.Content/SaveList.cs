@@ -23,6 +23,8 @@ public static class SaveList
         // The story's planned levels, saved from the start so that a level's race scene is all it takes to add it.
         "MapLevel02", "MapLevel03", "MapLevel04", "MapLevel05", "MapLevel06", "MapLevel07", "MapLevel08", "MapLevel09",
         "MapLevel10", "MapLevel11",
+        "GridPhantom", "GridPhantomUnlocked", "SunChaser", "SunChaserUnlocked", "NightHauler", "NightHaulerUnlocked",
+        "VectorZero", "VectorZeroUnlocked",
     };
 
     /// <summary>Adds the scene's persistence component: it loads the list when the scene starts and saves it when the scene goes.</summary>

@@ -49,6 +49,16 @@ internal static class OptionValues
         return null;
     }
 
+    public static string? Frame(string option, string value, out int frame)
+    {
+        if (int.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1)
+        {
+            return null;
+        }
+        frame = 0;
+        return $"{option} needs a frame number from 1, not '{Printable(value)}'";
+    }
+
     public static string? Size(string option, string value, out int width, out int height)
     {
         string[] wh = value.Split('x');

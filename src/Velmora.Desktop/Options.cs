@@ -35,6 +35,12 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Start with the world debug overlay shown.</summary>
+    public bool DebugOverlay { get; set; }
+
+    /// <summary>Frames after which the inspector buttons are pressed once, as F4 would.</summary>
+    public int PressButtonsAt { get; set; }
+
     /// <summary>Keys held over stretches of scene time.</summary>
     public KeyScript? Keys { get; set; }
 
@@ -119,6 +125,16 @@ public sealed class Options
                         }
                     }
                     break;
+                case "--debug-overlay":
+                    o.DebugOverlay = true;
+                    break;
+                case "--press-buttons":
+                    if (Next() is string press)
+                    {
+                        o.Check(OptionValues.Frame(a, press, out int at));
+                        o.PressButtonsAt = at;
+                    }
+                    break;
                 case "--keys":
                     o.Keys = KeyScript.Parse(Next() ?? string.Empty, out string? keyError);
                     o.Check(keyError);
@@ -157,6 +173,10 @@ public sealed class Options
           --demo wrongway     autopilot, then turn round through the gates and hold the rewind
           --demo pause        autopilot, and press the pause button four seconds in
           --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
+          --demo rivals       autopilot, with the camera behind the first rival car
+          --demo traffic      autopilot, with the camera behind the first traffic car
+          --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
+          --press-buttons N   press the scene's inspector buttons once after frame N, as F4 does with the overlay on
           --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)

@@ -24,6 +24,7 @@ public static class Program
             return 2;
         }
         var runtime = new Runtime();
+        runtime.Links = new BrowserLinks(runtime.Log);
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();
         // Checked before anything starts: a session whose every save would fail is not played at all.
         string? unusable = options.ListScenes ? null : StartChecks.DataFolder(runtime.DataFolder, options.DataDir is not null) ??
@@ -58,6 +59,7 @@ public static class Program
             return 2;
         }
         runtime.Scenes.LoadNow(first);
+        runtime.DebugLines.Enabled = options.DebugOverlay;
         if (options.Headless)
         {
             HeadlessHost.Run(runtime, options.Seconds > 0 ? options.Seconds : 10f, options.Keys);

@@ -42,7 +42,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt);
         }
         finally
         {
@@ -74,7 +74,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
@@ -98,6 +98,7 @@ public static class WindowHost
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             InputFeeder.Update(runtime, width, height, tilt, delta);
@@ -105,6 +106,7 @@ public static class WindowHost
             keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
             long gameStart = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
+            DebugKeys.Label(runtime);
             looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
             sound.Pump();
@@ -114,6 +116,10 @@ public static class WindowHost
             renderer.Present(width, height);
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
             frame++;
+            if (frame == pressButtonsAt)
+            {
+                DebugKeys.PressInspectorButtons(runtime);
+            }
             if (shots.Saves(frame))
             {
                 Save(runtime, shots.PathFor(frame), frame);

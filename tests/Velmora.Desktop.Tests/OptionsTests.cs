@@ -27,8 +27,10 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
-        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, not 'nonsense'" },
+        { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, rivals, traffic, not 'nonsense'" },
         { ["--controls", "joystick"], "--controls needs one of sliders, tap, tilt, keys, not 'joystick'" },
+        { ["--press-buttons", "0"], "--press-buttons needs a frame number from 1, not '0'" },
+        { ["--press-buttons", "soon"], "--press-buttons needs a frame number from 1, not 'soon'" },
         { ["--seconds"], "--seconds needs a value" },
         { ["--bogus"], "unknown option --bogus" },
     };
@@ -53,6 +55,13 @@ public class OptionsTests
         Assert.Equal((320, 180), (options.Width, options.Height));
         Assert.Equal(DemoMode.Pause, options.Demo);
         Assert.Equal(Velmora.Game.Vehicle.ControlMode.Tap, options.Controls);
+
+        Options debug = Options.Parse(["--debug-overlay", "--press-buttons", "120", "--demo", "traffic"]);
+        Assert.Empty(debug.Errors);
+        Assert.True(debug.DebugOverlay);
+        Assert.Equal(120, debug.PressButtonsAt);
+        Assert.True(debug.Autopilot);
+        Assert.Equal(DemoMode.Traffic, debug.Demo);
     }
 
     [Fact]

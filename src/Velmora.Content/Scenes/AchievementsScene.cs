@@ -85,7 +85,7 @@ public static class AchievementsScene
         }
         PadShortcut pad = canvas.AddComponent<PadShortcut>();
         pad.pressed.Add(() => back.OnClick.Invoke(runtime.Log), "BackButton.OnClick");
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvas);
     }
 }

@@ -143,7 +143,7 @@ public static class MapScene
         keys.confirm = confirm;
         keys.focusRing = FocusRing(runtime, levelGroup);
 
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvasObject);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Content.Audio;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
@@ -97,13 +98,13 @@ public static partial class MenuScenes
 
         SceneObject levels = BuildLevelList(menu);
         SceneObject crystals = BuildCrystalMap(menu);
-        SceneObject garagePage = ComingSoon(menu, "GaragePage", "GARAGE", "Buy cars with your points, choose one and pick its skin.");
-        SceneObject jukeboxPage = ComingSoon(menu, "JukeboxPage", "JUKEBOX", "Play the soundtrack; tracks open as you reach new levels.");
+        AudioSource menuMusic = MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
+        UIJukeBoxController jukebox = BuildJukebox(menu, menuMusic);
         SceneObject leaderboardPage = ComingSoon(menu, "LeaderboardPage", "LEADERBOARD", "The best points totals of every driver.");
         Button play = MainButton(menu, "Play", "PLAY", Palette.Magenta, () => OpenOrGo(menu, StoryMap, levels, "Play"));
         MainButton(menu, "CrystalMap", "CRYSTAL MAP", Palette.Violet, () => OpenCrystalMap(menu, crystals));
-        Button garage = MainButton(menu, "Garage", "GARAGE", Palette.Cyan, () => OpenOrGo(menu, Garage, garagePage, "Garage"));
-        MainButton(menu, "Jukebox", "JUKEBOX", Palette.Cyan, () => OpenOrGo(menu, Jukebox, jukeboxPage, "Jukebox"));
+        Button garage = MainButton(menu, "Garage", "GARAGE", Palette.Cyan, () => loader.LoadLevel(Garage));
+        MainButton(menu, "Jukebox", "JUKEBOX", Palette.Cyan, () => OpenJukebox(menu, jukebox));
         MainButton(menu, "Leaderboard", "LEADERBOARD", Palette.Cyan, () => OpenOrGo(menu, Leaderboard, leaderboardPage, "Leaderboard"));
         MainButton(menu, "Settings", "SETTINGS", Palette.Sun, () =>
         {
@@ -139,7 +140,7 @@ public static partial class MenuScenes
         HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
         keys.Bold = false;
 
-        SceneMusic.Play(runtime, MusicBank.Shared.NeonDrive);
+        AddActiveCarDisplay(runtime);
         SoundCues.AddClicks(runtime, canvas);
         menu.BackToMain();
         settings.Root.Transform.SetAsLastSibling();
@@ -165,6 +166,45 @@ public static partial class MenuScenes
                 pylon.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(0.4f, 5f, 0.4f)), Palette.Glow(i % 2 == 0 ? Palette.Magenta : Palette.Cyan, 1.6f));
             }
         }
+    }
+
+    // The jukebox is a screen over the menu, made with the scene and hidden after its first frame so that its lines
+    // are there when it opens; opening it fades the menu music down, leaving brings it back.
+    private static UIJukeBoxController BuildJukebox(Menu menu, AudioSource menuMusic)
+    {
+        UIJukeBoxController jukebox = JukeboxScreen.Build(menu.Runtime, menu.Canvas, menuMusic);
+        SceneObject screen = jukebox.SceneObject;
+        Button close = HudStyle.Button(menu.Runtime, screen, "JukeboxClose", "CLOSE", new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(140f, 48f), Palette.Cyan);
+        close.OnClick.Add(() => menu.Focus.GoBack(), "MenuFocus.GoBack");
+        DelayedCallbacks hide = menu.Canvas.AddComponent<DelayedCallbacks>();
+        hide.Delay = 0f;
+        hide.Callbacks.Add(() => screen.SetActive(false), "MainMenu.HideJukebox");
+        return jukebox;
+    }
+
+    private static void OpenJukebox(Menu menu, UIJukeBoxController jukebox)
+    {
+        SceneObject screen = jukebox.SceneObject;
+        menu.Main.SetActive(false);
+        screen.SetActive(true);
+        jukebox.EnterJukebox();
+        menu.Focus.Show(screen.GetComponentsInChildren<Button>(includeInactive: false), () =>
+        {
+            jukebox.ExitJukebox();
+            screen.SetActive(false);
+            menu.BackToMain("Jukebox");
+        });
+    }
+
+    // The active car on a turning stand beside the road, in its chosen skin.
+    private static void AddActiveCarDisplay(Runtime runtime)
+    {
+        SceneObject display = runtime.CreateObject("ActiveCarDisplay");
+        display.Transform.SetPositionAndRotation(new Vector3(6.5f, 0.45f, -16f), Rotation.Euler(0f, 150f, 0f));
+        CarSpawner spawner = display.AddComponent<CarSpawner>();
+        spawner.playerData = runtime.Assets.Get<PlayerData>(RaceAssets.PlayerData);
+        spawner.carModelParent = display.Transform;
+        display.AddComponent<Garage.Turntable>().Speed = 20f;
     }
 
     private static Button MainButton(Menu menu, string name, string caption, Color edge, Action click)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Content.Audio;
+using Velmora.Content.Garage;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
@@ -101,8 +102,9 @@ public static partial class RaceScenes
         BuiltTrack track = TrackBuilder.Build(runtime, description, Placers(description, scenery));
         scenery.PlaceSkyline(track.Path, description.SkylineSeedOrNameHash());
         scenery.Build(runtime);
+        RivalsAndTraffic.Place(runtime, track);
 
-        SceneObject car = PlayerCarTemplate.Build(runtime);
+        SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
         if (options.Autopilot)
@@ -124,6 +126,17 @@ public static partial class RaceScenes
         follow.target = car.Transform;
         follow.distance = 7f;
         follow.height = 2.6f;
+        // Demo views: the camera rides behind a rival or a traffic car instead of the player.
+        Transform? watched = options.Demo switch
+        {
+            DemoMode.Rivals => runtime.FindComponent<CarEnemy>()?.Transform,
+            DemoMode.Traffic => runtime.FindComponent<AICar>()?.Transform,
+            _ => null,
+        };
+        if (watched is not null)
+        {
+            follow.target = watched;
+        }
 
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

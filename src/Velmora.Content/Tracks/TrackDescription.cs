@@ -34,6 +34,13 @@ public sealed class TrackDescription
     [JsonPropertyName("items")]
     public List<TrackItem> Items { get; set; } = new();
 
+    /// <summary>Rival cars that lap waypoint paths on their own wheels.</summary>
+    [JsonPropertyName("rivals")]
+    public List<RivalDescription> Rivals { get; set; } = new();
+
+    /// <summary>Background traffic riding Bézier loops without physics.</summary>
+    [JsonPropertyName("traffic")]
+    public List<TrafficLoopDescription> Traffic { get; set; } = new();
     /// <summary>Seed of the track's skyline; without one, a stable hash of the track's name.</summary>
     [JsonPropertyName("skylineSeed")]
     public int? SkylineSeed { get; set; }

@@ -65,6 +65,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawMeshes(in view, transparent: true);
             GpuSpace.EndWorldFaces();
             DrawEffects(in view);
+            DrawDebugLines();
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();

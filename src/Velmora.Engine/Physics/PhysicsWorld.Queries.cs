@@ -12,9 +12,14 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int rayMask;
+    private bool rayHitsTriggers = true;
 
     /// <summary>Casts a ray against colliders (trigger volumes included) on the layers of the mask; rays starting inside a collider pass out of it.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers: true);
+
+    /// <summary>Casts a ray against colliders on the layers of the mask, passing through trigger volumes unless told to hit them.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
         float length = direction.Length();
@@ -29,6 +34,7 @@ public sealed partial class PhysicsWorld
         }
         Vector3 unit = direction / length;
         rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!world.DynamicTree.RayCast(origin, unit, limit, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out Collider? collider))
@@ -48,7 +54,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape.ShapeId, out Collider? c) &&
-        (rayMask & (1 << c.SceneObject.Layer)) != 0;
+        (rayMask & (1 << c.SceneObject.Layer)) != 0 && (rayHitsTriggers || !c.IsTrigger);
 
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) =>
         result.Lambda > 0f || result.Normal != JVector.Zero;

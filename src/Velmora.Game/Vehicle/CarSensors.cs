@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 
 namespace Velmora.Game.Vehicle;
@@ -44,58 +43,8 @@ public sealed class CarSensors : Component
         WheelParams();
     }
 
-    private void Sensors()
-    {
-        Transform car = Transform;
-        Vector3 forward = car.Forward;
-        Vector3 up = car.Up;
-        Vector3 right = car.Right;
-        Vector3 sensorStartPos = car.Position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
-        avoiding = false;
-        float avoidMultiplier = 0f;
-
-        sensorStartPos += right * frontSideSensorPosition;
-        if (Cast(sensorStartPos, forward, out _))
-        {
-            avoiding = true;
-            avoidMultiplier = -1f;
-        }
-        else if (Cast(sensorStartPos, Turned(forward, up, frontSensorAngle), out _))
-        {
-            avoiding = true;
-            avoidMultiplier = -0.5f;
-        }
-
-        sensorStartPos -= right * frontSideSensorPosition * 2f;
-        if (Cast(sensorStartPos, forward, out _))
-        {
-            avoiding = true;
-            avoidMultiplier += 1f;
-        }
-        else if (Cast(sensorStartPos, Turned(forward, up, -frontSensorAngle), out _))
-        {
-            avoiding = true;
-            avoidMultiplier += 0.5f;
-        }
-
-        if (avoidMultiplier == 0f && Cast(sensorStartPos, forward, out RaycastHit hit))
-        {
-            avoiding = true;
-            avoidMultiplier = hit.Normal.X < 0f ? -1f : 1f;
-        }
-
-        if (avoiding)
-        {
-            targetSteerAngle = avoidMultiplier * maxSteerAngle;
-        }
-    }
-
-    // A debug line would be drawn from the start to the hit in an editor; the game has none.
-    private bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit) =>
-        Runtime.Physics.Raycast(origin, direction, out hit, sensorLength);
-
-    private static Vector3 Turned(Vector3 forward, Vector3 up, float degrees) =>
-        Vector3.Transform(forward, Rotation.AngleAxis(degrees, up));
+    private void Sensors() =>
+        avoiding = ForwardSensors.Sense(Transform, frontSensorPosition, frontSideSensorPosition, frontSensorAngle, sensorLength, maxSteerAngle, ref targetSteerAngle);
 
     private void AntiRollBar()
     {

@@ -172,15 +172,31 @@ public sealed class FrontDoorTests : IDisposable
         Assert.Equal("Jukebox", focus.Focused!.Name);
 
         Pad(GamepadButton.A);
-        Assert.True(world.Runtime.FindIncludingInactive("JukeboxPage")!.ActiveSelf);
+        Assert.True(world.Runtime.FindIncludingInactive("JukeboxScreen")!.ActiveSelf);
         Pad(GamepadButton.B);
-        Assert.False(world.Runtime.FindIncludingInactive("JukeboxPage")!.ActiveSelf);
+        Assert.False(world.Runtime.FindIncludingInactive("JukeboxScreen")!.ActiveSelf);
         Assert.Equal("Jukebox", focus.Focused!.Name);
     }
 
+    [Fact]
+    public void Garage_LoadsItsScene_AndTheJukeboxOpensOverTheMenu_WithCloseLeadingBack()
+    {
+        TestWorld world = Start(MenuScenes.MainMenu);
+        Named<Button>(world, "Jukebox").OnClick.Invoke(world.Runtime.Log);
+        world.Frame();
+        Assert.True(world.Runtime.FindIncludingInactive("JukeboxScreen")!.ActiveSelf);
+        Assert.False(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
+        Named<Button>(world, "JukeboxClose").OnClick.Invoke(world.Runtime.Log);
+        Assert.False(world.Runtime.FindIncludingInactive("JukeboxScreen")!.ActiveSelf);
+        Assert.True(world.Runtime.FindIncludingInactive("MainPage")!.ActiveSelf);
+
+        Named<Button>(world, "Garage").OnClick.Invoke(world.Runtime.Log);
+        world.Seconds(1f);
+        Assert.Equal(GarageScene.Garage, world.Runtime.Scenes.ActiveName);
+        Assert.Empty(world.Errors);
+    }
+
     [Theory]
-    [InlineData("Garage", "GaragePage")]
-    [InlineData("Jukebox", "JukeboxPage")]
     [InlineData("Leaderboard", "LeaderboardPage")]
     public void ScreensNotBuiltYet_SayComingSoon_AndLeadBack(string button, string page)
     {

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Velmora.Engine.Mathematics;
+using Velmora.Game.AI;
+using Velmora.Testing;
+
+namespace Velmora.Game.Tests.AI;
+
+public class AICarTests
+{
+    [Fact]
+    public void TrafficCar_HoldsItsSpeedRoundALoop_FacingAlongIt()
+    {
+        var world = new TestWorld();
+        Bezier circle = BezierTests.Circle(world, 25f);
+        AICar car = world.Add<AICar>("Car");
+        car.Path = circle;
+        car.mps = 12f;
+        world.Frame();
+
+        float step = car.mps * TestWorld.FrameDelta;
+        float travelled = 0f;
+        int frames = 0;
+        int wraps = 0;
+        float last = car.Parameter;
+        Vector3 previous = car.Transform.Position;
+        // Two laps; each frame's straight-line step is one frame's travel within the search's tolerance, except the
+        // last frames before the loop's end, where the search halves what is left of the parameter instead.
+        while (wraps < 2 && frames < 60 * 60)
+        {
+            world.Frame();
+            frames++;
+            Vector3 now = car.Transform.Position;
+            float moved = Vector3.Distance(previous, now);
+            travelled += moved;
+            if (car.Parameter < last)
+            {
+                wraps++;
+            }
+            else if (car.Parameter < 3.95f)
+            {
+                Assert.InRange(moved, step - 0.026f, step + 0.026f);
+                Vector3 tangent = Vector3.Normalize(circle.Point(car.Parameter + 0.01f) - circle.Point(car.Parameter - 0.01f));
+                Assert.True(Vector3.Dot(car.Transform.Forward, tangent) > 0.99f);
+                Assert.True(Vector3.Distance(circle.Point(car.Parameter), now) < 1e-4f);
+            }
+            last = car.Parameter;
+            previous = now;
+        }
+        Assert.Equal(2, wraps);
+        float lap = 2f * MathF.PI * 25f;
+        Assert.InRange(travelled / (frames * TestWorld.FrameDelta), car.mps * 0.93f, car.mps * 1.07f);
+        Assert.InRange(travelled, 2f * lap * 0.98f, 2f * lap * 1.02f);
+    }
+
+    [Fact]
+    public void TrafficCar_OnAPathWithoutASegment_StaysPut()
+    {
+        var world = new TestWorld();
+        Bezier path = world.Add<Bezier>("Empty");
+        AICar car = world.Add<AICar>("Car");
+        car.Path = path;
+        car.mps = 10f;
+        car.Transform.Position = new Vector3(4f, 0f, 4f);
+        world.Frames(5);
+        Assert.Equal(new Vector3(4f, 0f, 4f), car.Transform.Position);
+        Assert.Equal(0f, car.Parameter);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Entities_GroupUp()
+    {
+        var group = new Group();
+        var child = new Entity();
+        group.Add(child);
+        Assert.Same(child, Assert.Single(group.Children));
+        Assert.IsAssignableFrom<Entity>(group);
+    }
+}
