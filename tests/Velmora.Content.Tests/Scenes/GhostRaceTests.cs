@@ -156,7 +156,7 @@ public sealed class GhostRaceTests
     }
 
     [Fact]
-    public void WithTheGhostSwitchedOff_TheGhostCarStaysHidden_AndTheSplitsStillCount()
+    public void WithTheGhostSwitchedOff_TheGhostCarStaysHidden_ThoughTheBestIsLoadedForTheSplits()
     {
         string data = TestData.NewFolder();
         var autopilot = new ContentOptions { Autopilot = true };
