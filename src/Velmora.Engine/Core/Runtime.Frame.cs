@@ -13,6 +13,9 @@ public sealed partial class Runtime
     /// <summary>Called before physics each frame; hosts feed input here.</summary>
     public event Action? BeforeFrame;
 
+    // A scene starts its fixed steps from none due, so a scene loaded again steps as it did when first loaded.
+    internal void RestartPhysicsClock() => physicsAccumulator = 0f;
+
     /// <summary>Runs one frame of delta real seconds in the fixed order.</summary>
     public void Frame(float delta)
     {

@@ -19,11 +19,26 @@ public sealed class RaceAllocationTests
         return active;
     }
 
-    [Fact]
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
-    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects()
+    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects(bool againstAGhost)
     {
-        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
+        string data = TestData.NewFolder();
+        if (againstAGhost)
+        {
+            // A finished run first, so this one records its own and replays that one's ghost.
+            TestWorld earlier = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true }, data);
+            SceneObject end = earlier.Runtime.FindIncludingInactive("EndRacePanel")!;
+            for (int i = 0; i < 8000 && !end.ActiveSelf; i++)
+            {
+                earlier.Frame();
+            }
+            Assert.True(end.ActiveSelf);
+            earlier.Frames(2);
+        }
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true }, data);
         // The log goes to a file as the game's does, its repeated lines counted rather than written.
         using var logFile = new StreamWriter(Path.Combine(world.Runtime.DataFolder, "velmora.log")) { AutoFlush = true };
         world.Runtime.Log.AddSink(new TextLogSink(logFile));
@@ -34,6 +49,7 @@ public sealed class RaceAllocationTests
         var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
         world.Frames(600);
+        Assert.Equal(againstAGhost, world.Runtime.FindIncludingInactive("GhostCar")!.ActiveSelf);
 
         // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, a line event
         // (one per car collider entering a line) is written to the event log, and an object created or destroyed sets
