@@ -36,6 +36,9 @@ public sealed class Options
 
     public bool Help { get; set; }
 
+    /// <summary>Where the window writes one line a frame with the time of each of its parts.</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>Start with the world debug overlay shown.</summary>
     public bool DebugOverlay { get; set; }
 
@@ -134,6 +137,9 @@ public sealed class Options
                         }
                     }
                     break;
+                case "--frame-log":
+                    o.FrameLogPath = Next();
+                    break;
                 case "--debug-overlay":
                     o.DebugOverlay = true;
                     break;
@@ -209,5 +215,6 @@ public sealed class Options
           --encode-video OUT.vmv FRAME.png...
                               encode PNG frames (15 a second) into a video of ours, then exit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
+          --frame-log PATH    write one line a frame: ms of game, physics, render, glow, UI, swap, audio, total
         """;
 }

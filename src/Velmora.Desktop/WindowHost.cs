@@ -41,13 +41,15 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         var sound = new SoundDevice(runtime);
         var renderer = new SceneRenderer(runtime);
+        FrameLog? frameLog = options.FrameLogPath is null ? null : FrameLog.TryOpen(options.FrameLogPath, runtime.Log);
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt, frameLog);
         }
         finally
         {
+            frameLog?.Dispose();
             runtime.Shutdown();
             renderer.Dispose();
             sound.Dispose();
@@ -76,7 +78,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt, FrameLog? log)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
@@ -103,6 +105,7 @@ public static class WindowHost
             DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
+            log?.BeginFrame();
             InputFeeder.Update(runtime, width, height, tilt, delta);
             // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
             keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
@@ -111,12 +114,19 @@ public static class WindowHost
             DebugKeys.Label(runtime);
             looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
+            log?.End(FramePart.Game);
+            log?.Move(FramePart.Game, FramePart.Physics, runtime.LastPhysicsTicks);
+            log?.Begin();
             sound.Pump();
+            log?.End(FramePart.Audio);
+            log?.Begin();
             long renderStart = Stopwatch.GetTimestamp();
-            renderer.Render(width, height);
+            renderer.Render(width, height, log);
+            // No clear: the frame covers the whole window, and a clear costs a full-screen pass on software GL.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(width, height);
+            log?.End(FramePart.Glow, waitForGpu: true);
+            log?.Begin();
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
             ReportDrawn(runtime, renderer, renderStart);
             frame++;
@@ -128,7 +138,11 @@ public static class WindowHost
             {
                 Save(runtime, shots.PathFor(frame), frame);
             }
+            log?.End(FramePart.Ui, waitForGpu: true);
+            log?.Begin();
             Raylib.EndDrawing();
+            log?.End(FramePart.Swap);
+            log?.EndFrame();
             if (seconds > 0f && looped >= seconds - 1e-4)
             {
                 break;

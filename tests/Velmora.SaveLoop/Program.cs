@@ -16,6 +16,9 @@ public static class Program
         runtime.Frame(1f / 60f);
         store.LoadObjects();
         int generation = Generations.Of(store, out _);
+        // The test times its kill from this line, not from the process start, which a busy machine stretches.
+        Console.Out.WriteLine("saving");
+        Console.Out.Flush();
         while (true)
         {
             Generations.Set(store, ++generation);

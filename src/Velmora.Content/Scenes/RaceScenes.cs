@@ -83,8 +83,10 @@ public static partial class RaceScenes
         WireFinish(setup, manager);
         setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
+        AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
+        AddQuickRetry(setup, manager);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.

@@ -7,8 +7,14 @@ public sealed partial class Runtime
     /// <summary>Most physics steps run in one frame, so that a long stall does not spiral.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Stopwatch ticks the last frame spent in its fixed steps, hooks included.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
     /// <summary>Called before physics each frame; hosts feed input here.</summary>
     public event Action? BeforeFrame;
+
+    // A scene starts its fixed steps from none due, so a scene loaded again steps as it did when first loaded.
+    internal void RestartPhysicsClock() => physicsAccumulator = 0f;
 
     /// <summary>Runs one frame of delta real seconds in the fixed order.</summary>
     public void Frame(float delta)
@@ -28,6 +34,7 @@ public sealed partial class Runtime
 
         // 2. Physics, as many fixed steps as are due.
         physicsAccumulator += Time.FrameDelta;
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         int steps = 0;
         while (physicsAccumulator >= Time.FixedStep - 1e-6f && steps < MaxPhysicsStepsPerFrame)
         {
@@ -40,6 +47,7 @@ public sealed partial class Runtime
             physicsAccumulator = 0f;
         }
         Physics.Interpolate(MathF.Max(0f, physicsAccumulator) / Time.FixedStep);
+        LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
         Stats.EndPhysics(steps);
 
         // 3. Frame hooks, delayed calls, routines, systems, after-frame hooks.

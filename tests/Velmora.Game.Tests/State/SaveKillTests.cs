@@ -23,8 +23,9 @@ public class SaveKillTests(ITestOutputHelper output)
         {
             using (Process child = StartLoop(folder.Path))
             {
-                // Past the child's start-up (about 0.1 s) into its saves, at no moment in particular.
-                Thread.Sleep(random.Next(60, 260));
+                // Into the child's saves (one takes about 10 ms), at no moment in particular.
+                child.StandardOutput.ReadLine();
+                Thread.Sleep(random.Next(1, 120));
                 child.Kill();
                 child.WaitForExit();
             }
