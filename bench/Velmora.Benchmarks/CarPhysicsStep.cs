@@ -44,8 +44,14 @@ public class CarPhysicsStep
     [Params(1, 7)]
     public int Cars { get; set; }
 
+    /// <summary>The runtime the cars drive in.</summary>
+    public Runtime Runtime => runtime;
+
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Setup(300);
+
+    /// <summary>Builds the ring and the cars, then runs this many frames to settle them.</summary>
+    public void Setup(int settleFrames)
     {
         runtime = new Runtime();
         GameContent.Install(runtime);
@@ -65,7 +71,7 @@ public class CarPhysicsStep
             driver.Cruise = 40f + 4f * i;
         }
         // Settle and get the cars rolling before measuring.
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < settleFrames; i++)
         {
             runtime.Frame(Time.FixedStep);
         }

@@ -1,6 +1,16 @@
 using BenchmarkDotNet.Running;
 using Velmora.Benchmarks;
 
+if (args.Length > 0 && args[0] == "race")
+{
+    Rows.Race(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    return;
+}
+if (args.Length > 0 && args[0] == "cars")
+{
+    Rows.Cars(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7);
+    return;
+}
 if (args.Length > 0 && args[0] == "check")
 {
     // A quick look that the cars stay on the ring while the benchmark runs.

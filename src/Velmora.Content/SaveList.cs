@@ -39,6 +39,8 @@ public static class SaveList
         }
         // The player's settings take effect in every scene once the saved ones have loaded.
         holder.AddComponent<GameSettingsApplier>().settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
+        // So does the debug panel behind F1: every scene that keeps the profile carries it.
+        Ui.DebugPanelBuilder.AddTo(runtime);
         return storage;
     }
 }

@@ -42,6 +42,9 @@ public sealed class Options
     /// <summary>Drives of each player skill when balancing.</summary>
     public int Runs { get; set; } = 5;
 
+    /// <summary>Where the window writes one line a frame with the time of each of its parts.</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>Start with the world debug overlay shown.</summary>
     public bool DebugOverlay { get; set; }
 
@@ -53,6 +56,11 @@ public sealed class Options
 
     /// <summary>Every log line goes to the console, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>Encodes these PNG frames into a video of ours at <see cref="EncodeVideoPath"/> and exits.</summary>
+    public List<string> EncodeFrames { get; } = new();
+
+    public string? EncodeVideoPath { get; set; }
 
     public List<string> Errors { get; } = new();
 
@@ -135,6 +143,9 @@ public sealed class Options
                         }
                     }
                     break;
+                case "--frame-log":
+                    o.FrameLogPath = Next();
+                    break;
                 case "--debug-overlay":
                     o.DebugOverlay = true;
                     break;
@@ -167,6 +178,18 @@ public sealed class Options
                     break;
                 case "--verbose":
                     o.Verbose = true;
+                    break;
+                case "--encode-video":
+                    o.EncodeVideoPath = Next();
+                    // Every argument after the output names a frame.
+                    while (i + 1 < args.Count)
+                    {
+                        o.EncodeFrames.Add(args[++i]);
+                    }
+                    if (o.EncodeFrames.Count == 0)
+                    {
+                        o.Errors.Add("--encode-video needs PNG frames after the output");
+                    }
                     break;
                 case "--help":
                 case "-h":
@@ -214,6 +237,9 @@ public sealed class Options
           --balance           drive the --scene level (or every level) with the autopilot as players of four
                               skills and print the spread of times and the proposed star and medal times
           --runs N            drives of each skill when balancing (default 5)
+          --encode-video OUT.vmv FRAME.png...
+                              encode PNG frames (15 a second) into a video of ours, then exit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)
+          --frame-log PATH    write one line a frame: ms of game, physics, render, glow, UI, swap, audio, total
         """;
 }

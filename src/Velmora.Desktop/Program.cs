@@ -28,6 +28,10 @@ public static class Program
         {
             return BalanceCommand.Run(options, Console.Out);
         }
+        if (options.EncodeVideoPath is not null)
+        {
+            return VideoEncoding.Run(options.EncodeVideoPath, options.EncodeFrames);
+        }
         var runtime = new Runtime();
         runtime.Links = new BrowserLinks(runtime.Log);
         runtime.DataFolder = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : UserDataFolder.Default();

@@ -54,6 +54,7 @@ internal static partial class UiRenderer
             }
         }
         DrawDebugText(ui.DebugText.Entries);
+        SweepVideos();
     }
 
     private static void DrawImage(EngineImage image, in UiDrawEntry e, TextureLibrary? textures)
@@ -117,6 +118,11 @@ internal static partial class UiRenderer
     private static void DrawRawImage(RawImage raw, in UiDrawEntry e, TextureLibrary? textures)
     {
         Rectangle r = ToRay(e.Rect);
+        if (raw.Video is { Frame: >= 0 } video)
+        {
+            DrawVideo(video, r, ToRay(raw.Color, raw.Color.A * e.Alpha));
+            return;
+        }
         if (textures is not null && raw.Texture != TextureName.None)
         {
             Texture2D t = textures.Get(raw.Texture);

@@ -16,6 +16,8 @@ public static class WindowHost
     // Past the countdown, the filling of the rewind buffer and the physics world's first growth.
     private const int SteadyFrom = 600;
 
+    private static long hostFrameEnd = Stopwatch.GetTimestamp();
+
     public static int Run(Runtime runtime, Options options)
     {
         var shots = new ScreenshotPlan(options.ScreenshotPath, options.ScreenshotFrames);
@@ -39,13 +41,15 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         var sound = new SoundDevice(runtime);
         var renderer = new SceneRenderer(runtime);
+        FrameLog? frameLog = options.FrameLogPath is null ? null : FrameLog.TryOpen(options.FrameLogPath, runtime.Log);
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt);
+            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt, frameLog);
         }
         finally
         {
+            frameLog?.Dispose();
             runtime.Shutdown();
             renderer.Dispose();
             sound.Dispose();
@@ -74,7 +78,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt, FrameLog? log)
     {
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
@@ -101,6 +105,7 @@ public static class WindowHost
             DebugKeys.Update(runtime);
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
+            log?.BeginFrame();
             InputFeeder.Update(runtime, width, height, tilt, delta);
             // A scripted run's keys win over the keyboard's, so a capture shows what the script drove.
             keys?.Apply(runtime.Input, runtime.Time.TimeSinceSceneLoad);
@@ -109,12 +114,21 @@ public static class WindowHost
             DebugKeys.Label(runtime);
             looped += delta;
             long gameTime = Stopwatch.GetTimestamp() - gameStart;
+            log?.End(FramePart.Game);
+            log?.Move(FramePart.Game, FramePart.Physics, runtime.LastPhysicsTicks);
+            log?.Begin();
             sound.Pump();
-            renderer.Render(width, height);
+            log?.End(FramePart.Audio);
+            log?.Begin();
+            long renderStart = Stopwatch.GetTimestamp();
+            renderer.Render(width, height, log);
+            // No clear: the frame covers the whole window, and a clear costs a full-screen pass on software GL.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(width, height);
+            log?.End(FramePart.Glow, waitForGpu: true);
+            log?.Begin();
             UiRenderer.Draw(runtime, width, height, renderer.Textures);
+            ReportDrawn(runtime, renderer, renderStart);
             frame++;
             if (frame == pressButtonsAt)
             {
@@ -124,7 +138,11 @@ public static class WindowHost
             {
                 Save(runtime, shots.PathFor(frame), frame);
             }
+            log?.End(FramePart.Ui, waitForGpu: true);
+            log?.Begin();
             Raylib.EndDrawing();
+            log?.End(FramePart.Swap);
+            log?.EndFrame();
             if (seconds > 0f && looped >= seconds - 1e-4)
             {
                 break;
@@ -148,6 +166,16 @@ public static class WindowHost
             }
         }
         return 0;
+    }
+
+    // What the performance overlay shows of the host's side, read in the next game frame.
+    private static void ReportDrawn(Runtime runtime, SceneRenderer renderer, long renderStart)
+    {
+        long now = Stopwatch.GetTimestamp();
+        runtime.Stats.RenderMs = (float)((now - renderStart) * 1000.0 / Stopwatch.Frequency);
+        runtime.Stats.DrawCalls = renderer.DrawCalls;
+        runtime.Stats.HostFrameMs = (float)((now - hostFrameEnd) * 1000.0 / Stopwatch.Frequency);
+        hostFrameEnd = now;
     }
 
     private static void Save(Runtime runtime, string path, int frame)

@@ -2,7 +2,10 @@ using Velmora.Engine.Audio;
 
 namespace Velmora.Content.Audio;
 
-/// <summary>The game's music: short synthwave loops composed from chord plans, each synthesised on first use.</summary>
+/// <summary>
+/// The game's music: short synthwave loops composed from chord plans. Each is synthesised on a worker thread from the
+/// moment a scene first asks for it, so no scene waits for its soundtrack.
+/// </summary>
 public sealed class MusicBank
 {
     private static readonly Lazy<MusicBank> SharedBank = new(() => new MusicBank());
@@ -23,7 +26,7 @@ public sealed class MusicBank
         for (int i = 0; i < plans.Length; i++)
         {
             SongPlan plan = plans[i];
-            tracks[i] = new Lazy<AudioClip>(() => MusicComposer.Render(plan));
+            tracks[i] = new Lazy<AudioClip>(() => MusicComposer.RenderInBackground(plan));
             names[i] = plan.Name;
         }
         TrackNames = names;
@@ -44,7 +47,7 @@ public sealed class MusicBank
     /// <summary>A fast loop in D minor at 128 beats a minute, 15 s.</summary>
     public AudioClip SunsetChase => tracks[2].Value;
 
-    /// <summary>The track of that name, synthesised now if it was not yet, or null.</summary>
+    /// <summary>The track of that name, or null.</summary>
     public AudioClip? Find(string name)
     {
         for (int i = 0; i < plans.Length; i++)

@@ -11,12 +11,23 @@ internal static class MusicComposer
     // Up and down through the chord over two octaves, one step per sixteenth.
     private static readonly int[] ArpPattern = { 0, 1, 2, 3, 4, 5, 4, 3, 2, 1, 2, 3, 4, 3, 2, 1 };
 
-    public static AudioClip Render(SongPlan plan)
+    /// <summary>The loop's clip at once; its samples are made on a worker thread from the first time it is played.</summary>
+    public static AudioClip RenderInBackground(SongPlan plan) =>
+        new(plan.Name, SampleCount(plan), Rate, buffer => Synthesise(plan).AsSpan(0, Math.Min(buffer.Length, SampleCount(plan))).CopyTo(buffer));
+
+    /// <summary>Samples in one turn of the loop.</summary>
+    public static int SampleCount(SongPlan plan)
+    {
+        double beat = 60.0 / plan.Bpm;
+        int totalBeats = 4 * plan.BarsPerChord * plan.Chords.Length;
+        return (int)Math.Round(totalBeats * beat * Rate);
+    }
+
+    private static float[] Synthesise(SongPlan plan)
     {
         double beat = 60.0 / plan.Bpm;
         int beatsPerChord = 4 * plan.BarsPerChord;
-        int totalBeats = beatsPerChord * plan.Chords.Length;
-        int n = (int)Math.Round(totalBeats * beat * Rate);
+        int n = SampleCount(plan);
         var drums = new float[n];
         var bass = new float[n];
         var arp = new float[n];
@@ -86,7 +97,7 @@ internal static class MusicComposer
             mix[i] = SampleBuffer.Saturate(0.9f * drums[i] + melodic);
         }
         SampleBuffer.Normalize(mix, 0.8f);
-        return new AudioClip(plan.Name, mix, Rate);
+        return mix;
     }
 
     private static long Sample(double seconds) => (long)Math.Round(seconds * Rate);

@@ -10,20 +10,35 @@ public sealed partial class SoundBank
 
     public SoundBank()
     {
-        EngineLowAccel = Engine("engine_low_accel", LowRevs, throttle: true, seed: 11);
-        EngineLowDecel = Engine("engine_low_decel", LowRevs, throttle: false, seed: 12);
-        EngineHighAccel = Engine("engine_high_accel", HighRevs, throttle: true, seed: 13);
-        EngineHighDecel = Engine("engine_high_decel", HighRevs, throttle: false, seed: 14);
-        Skid = MakeSkid();
-        Siren = MakeSiren();
-        Pickup = MakePickup();
-        Explosion = MakeExplosion();
-        Impact = MakeImpact();
-        Turbo = MakeTurbo();
-        CountdownBeep = Beep("countdown_beep", 880f, 0.22f);
-        GoBeep = Beep("go_beep", 1760f, 0.6f);
-        Click = MakeClick();
-        Fanfare = MakeFanfare();
+        // Each sound is synthesised on its own worker; the bank waits for the slowest rather than for them all in turn.
+        Task<AudioClip> lowAccel = Make(() => Engine("engine_low_accel", LowRevs, throttle: true, seed: 11));
+        Task<AudioClip> lowDecel = Make(() => Engine("engine_low_decel", LowRevs, throttle: false, seed: 12));
+        Task<AudioClip> highAccel = Make(() => Engine("engine_high_accel", HighRevs, throttle: true, seed: 13));
+        Task<AudioClip> highDecel = Make(() => Engine("engine_high_decel", HighRevs, throttle: false, seed: 14));
+        Task<AudioClip> skid = Make(MakeSkid);
+        Task<AudioClip> siren = Make(MakeSiren);
+        Task<AudioClip> pickup = Make(MakePickup);
+        Task<AudioClip> explosion = Make(MakeExplosion);
+        Task<AudioClip> impact = Make(MakeImpact);
+        Task<AudioClip> turbo = Make(MakeTurbo);
+        Task<AudioClip> countdown = Make(() => Beep("countdown_beep", 880f, 0.22f));
+        Task<AudioClip> go = Make(() => Beep("go_beep", 1760f, 0.6f));
+        Task<AudioClip> click = Make(MakeClick);
+        Task<AudioClip> fanfare = Make(MakeFanfare);
+        EngineLowAccel = lowAccel.GetAwaiter().GetResult();
+        EngineLowDecel = lowDecel.GetAwaiter().GetResult();
+        EngineHighAccel = highAccel.GetAwaiter().GetResult();
+        EngineHighDecel = highDecel.GetAwaiter().GetResult();
+        Skid = skid.GetAwaiter().GetResult();
+        Siren = siren.GetAwaiter().GetResult();
+        Pickup = pickup.GetAwaiter().GetResult();
+        Explosion = explosion.GetAwaiter().GetResult();
+        Impact = impact.GetAwaiter().GetResult();
+        Turbo = turbo.GetAwaiter().GetResult();
+        CountdownBeep = countdown.GetAwaiter().GetResult();
+        GoBeep = go.GetAwaiter().GetResult();
+        Click = click.GetAwaiter().GetResult();
+        Fanfare = fanfare.GetAwaiter().GetResult();
         All = new[]
         {
             EngineLowAccel, EngineLowDecel, EngineHighAccel, EngineHighDecel, Skid, Pickup, Explosion, Impact, Turbo,
@@ -78,6 +93,8 @@ public sealed partial class SoundBank
 
     /// <summary>Every clip of the bank.</summary>
     public IReadOnlyList<AudioClip> All { get; }
+
+    private static Task<AudioClip> Make(Func<AudioClip> make) => Task.Run(make);
 
     /// <summary>The clip of that name, or null.</summary>
     public AudioClip? Find(string name)

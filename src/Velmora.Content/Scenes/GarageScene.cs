@@ -181,6 +181,13 @@ public static class GarageScene
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         Button back = HudStyle.Button(runtime, canvas, "Back", "BACK", new Vector2(0f, 1f), new Vector2(100f, -50f), new Vector2(160f, 56f), Palette.Cyan);
         back.OnClick.Add(() => loader.LoadLevel(MenuScenes.MainMenu), "Garage.Back");
+        GarageFocus keys = canvas.AddComponent<GarageFocus>();
+        keys.focus = MenuFocus.On(canvas);
+        keys.options = options.Transform;
+        keys.buy = buy;
+        keys.skinToggle = garage.carSkinList.Transform.GetChild(0).SceneObject.GetComponent<Button>();
+        keys.skins = garage.carSkinList.Transform.GetChild(1);
+        keys.back = back;
 
         DelayedCallbacks opening = canvas.AddComponent<DelayedCallbacks>();
         opening.Delay = 0f;

@@ -17,7 +17,7 @@ public static class LoadingScreenBuilder
 
         SceneObject title = runtime.CreateObject("LoadingTitle", screen);
         RectTransform titleRect = title.AddComponent<RectTransform>();
-        titleRect.AnchoredPosition = new Vector2(0f, 60f);
+        titleRect.AnchoredPosition = new Vector2(0f, 90f);
         titleRect.SizeDelta = new Vector2(800f, 80f);
         Label titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "LOADING";
@@ -46,8 +46,10 @@ public static class LoadingScreenBuilder
         percentLabel.FontSize = 32f;
         percentLabel.Color = Color.White;
 
-        screen.SetActive(false);
         SceneObject loaderObject = holder ?? runtime.CreateObject("LevelLoader");
+        Ui.VideoScreens.Add(runtime, screen, "LoadingVideo", Ui.VideoScreens.LoadClip(runtime, Ui.VideoScreens.AttractClip),
+            new Vector2(0.5f, 0.5f), new Vector2(0f, 245f), new Vector2(384f, 216f), loaderObject);
+        screen.SetActive(false);
         LevelLoader loader = loaderObject.AddComponent<LevelLoader>();
         loader.loadingScreen = screen;
         loader.slider = slider;

@@ -141,6 +141,9 @@ public static partial class MenuScenes
         HudStyle.Place(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 22f), new Vector2(0.5f, 0.5f));
         keys.Bold = false;
 
+        VideoScreens.Add(runtime, main, "AttractVideo", VideoScreens.LoadClip(runtime, VideoScreens.AttractClip),
+            new Vector2(1f, 0.5f), new Vector2(-28f, 40f), new Vector2(320f, 180f), canvas);
+
         AddActiveCarDisplay(runtime);
         OnlineSync.Ensure(runtime).Restart();
         BuildAdvertButton(runtime, main);

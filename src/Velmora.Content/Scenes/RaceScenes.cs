@@ -13,6 +13,7 @@ using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.AI;
+using Velmora.Game.Debugging;
 using Velmora.Game.Presentation;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -116,8 +117,10 @@ public static partial class RaceScenes
         WireFinish(setup, manager);
         setup.Police?.RestartEvent.Add(manager.RestartGame, "GameManager.RestartGame");
         WireRaceRules(setup, manager);
+        AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
+        AddQuickRetry(setup, manager);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -144,6 +147,8 @@ public static partial class RaceScenes
         SceneObject car = RaceCar.Build(runtime);
         car.Transform.SetPositionAndRotation(track.StartPosition + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f), track.StartRotation);
         CarUserControl driver = car.AddComponent<CarUserControl>();
+        // Its contacts feed the debug panel's contact log.
+        car.AddComponent<TestCollisionLayer>();
         if (options.Autopilot)
         {
             Autopilot autopilot = car.AddComponent<Autopilot>();
@@ -182,6 +187,7 @@ public static partial class RaceScenes
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, description.Race.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
+        RaceIntro.Build(runtime, canvas, description.Name);
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, Music(runtime, description.Race.Music));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
@@ -217,6 +223,7 @@ public static partial class RaceScenes
         }
         TurboControls.Build(runtime, setup.Canvas, setup.Car);
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
+        ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
         Respawning.Build(runtime, setup.Canvas, setup.Car, setup.Camera, setup.Track.Line, progress);
         if (options.Demo == DemoMode.WrongWay)
@@ -312,6 +319,7 @@ public static partial class RaceScenes
     private static void WireFinish(RaceSetup setup, GameManager manager)
     {
         FinishLine finish = setup.Track.FinishTrigger.AddComponent<FinishLine>();
+        setup.Track.FinishTrigger.AddComponent<TestCollisionLayer>();
         setup.Hud.WireFinish(finish, manager, setup.Driver, setup.Runtime.Assets.Get<TurboData>(RaceAssets.TurboData), setup.Police);
     }
 

@@ -40,9 +40,9 @@ public static partial class RaceHudBuilder
 
         SceneObject keyHints = HudStyle.Group(runtime, canvas, "KeyHints");
         SceneObject keyText = runtime.CreateObject("HintKeys", keyHints);
-        HudStyle.Place(keyText, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(420f, 96f));
+        HudStyle.Place(keyText, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(420f, 124f));
         Label keyLabel = keyText.AddComponent<Label>();
-        keyLabel.Text = "ARROWS DRIVE   SPACE HANDBRAKE\nT TURBO   RETURN REWIND\nF U-TURN   R RESPAWN";
+        keyLabel.Text = "ARROWS DRIVE   SPACE HANDBRAKE\nT TURBO   RETURN REWIND\nF U-TURN   R RESPAWN\nBACKSPACE RETRY";
         keyLabel.FontSize = 20f;
         keyLabel.Bold = true;
         keyLabel.Color = Palette.Cyan.WithAlpha(0.7f);

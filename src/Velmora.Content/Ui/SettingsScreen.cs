@@ -124,6 +124,7 @@ public sealed partial class SettingsScreen
             d => settings.steeringSensitivity = Step(settings.steeringSensitivity, d, 0.1f, 0.5f, 2f));
         Switch(panel, "DrivingAssist", "DRIVING ASSIST", ref y, () => settings.drivingAssist, v => settings.drivingAssist = v);
         Switch(panel, "SafePalette", "COLOUR-BLIND SAFE HUD", ref y, () => settings.colourBlindHud, v => settings.colourBlindHud = v);
+        Switch(panel, "Ghost", "GHOST OF BEST RUN", ref y, () => settings.ghost, v => settings.ghost = v);
         Action(panel, "Bindings", "KEYS AND GAMEPAD", ref y, OpenBindings);
         Action(panel, "ResetPreferences", "RESET STORED PREFERENCES", ref y, OpenConfirm);
         Action(panel, "SettingsBack", "BACK", ref y, Close);
@@ -154,12 +155,12 @@ public sealed partial class SettingsScreen
 
     private Button Row(SceneObject panel, string name, string caption, ref float y, Color edge)
     {
-        Button row = HudStyle.Button(runtime, panel, name, string.Empty, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(760f, 40f), edge);
+        Button row = HudStyle.Button(runtime, panel, name, string.Empty, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(760f, 38f), edge);
         row.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         Label text = HudStyle.Text(runtime, row.SceneObject, name + "Label", caption, 20f, Color.White, TextAlign.Left);
         text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-40f, 0f);
         rows.Add(row);
-        y -= 46f;
+        y -= 42f;
         return row;
     }
 

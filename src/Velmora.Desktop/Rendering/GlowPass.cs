@@ -4,19 +4,28 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>The neon glow: bright parts of the frame, blurred at a quarter and an eighth of its size, added back on top.</summary>
+/// <summary>
+/// The neon glow: bright parts of the frame, blurred at a quarter and an eighth of its size, added back on top. Five
+/// passes in all, each blur one wide binomial per direction, since each pass waits for a software rasterizer.
+/// </summary>
 internal sealed class GlowPass : IDisposable
 {
     private readonly Shader bright;
-    private readonly Shader blur;
+    private readonly Shader blurNear;
+    private readonly Shader blurWide;
     private readonly Shader composite;
     private readonly int brightTexel;
     private readonly int brightThreshold;
-    private readonly int blurDirection;
+    private readonly int blurNearDirection;
+    private readonly int blurWideDirection;
     private readonly int compositeNear;
     private readonly int compositeWide;
     private readonly int compositeStrength;
     private readonly int compositeVignette;
+    // The spreads of the 9-tap gaussian run twice at a quarter size (near) and of the old three rounds at an eighth (wide).
+    private const int NearOrder = 16;
+    private const int WideOrder = 18;
+
     private RenderTexture2D nearA;
     private RenderTexture2D nearB;
     private RenderTexture2D wideA;
@@ -27,11 +36,13 @@ internal sealed class GlowPass : IDisposable
     public GlowPass()
     {
         bright = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BrightFragment);
-        blur = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BlurFragment);
+        blurNear = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BlurFragment(NearOrder));
+        blurWide = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BlurFragment(WideOrder));
         composite = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.CompositeFragment);
         brightTexel = Raylib.GetShaderLocation(bright, "texel");
         brightThreshold = Raylib.GetShaderLocation(bright, "threshold");
-        blurDirection = Raylib.GetShaderLocation(blur, "direction");
+        blurNearDirection = Raylib.GetShaderLocation(blurNear, "direction");
+        blurWideDirection = Raylib.GetShaderLocation(blurWide, "direction");
         compositeNear = Raylib.GetShaderLocation(composite, "bloomNear");
         compositeWide = Raylib.GetShaderLocation(composite, "bloomWide");
         compositeStrength = Raylib.GetShaderLocation(composite, "bloomStrength");
@@ -45,23 +56,21 @@ internal sealed class GlowPass : IDisposable
         Raylib.SetShaderValue(bright, brightTexel, new Vector2(1f / frame.Width, 1f / frame.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, brightThreshold, look.BloomThreshold, ShaderUniformDataType.Float);
         Pass(bright, frame, nearA);
-        Blur(nearA, nearB, nearA);
-        Blur(nearA, nearB, nearA);
-        Pass(blur, nearA.Texture, wideA, new Vector2(1f / nearA.Texture.Width, 0f));
-        Pass(blur, wideA.Texture, wideB, new Vector2(0f, 1f / wideA.Texture.Height));
-        Blur(wideB, wideA, wideB);
-        Blur(wideB, wideA, wideB);
+        Pass(blurNear, blurNearDirection, nearA.Texture, nearB, new Vector2(1f / nearA.Texture.Width, 0f));
+        Pass(blurNear, blurNearDirection, nearB.Texture, nearA, new Vector2(0f, 1f / nearB.Texture.Height));
+        Pass(blurWide, blurWideDirection, nearA.Texture, wideA, new Vector2(1f / wideA.Texture.Width, 0f));
+        Pass(blurWide, blurWideDirection, wideA.Texture, wideB, new Vector2(0f, 1f / wideA.Texture.Height));
     }
 
     /// <summary>Draws the frame with its glow to the current target at the given size.</summary>
-    public void Composite(Texture2D frame, SceneLook look, int targetWidth, int targetHeight)
+    public void Composite(Texture2D frame, SceneLook look, int targetWidth, int targetHeight, float vignette)
     {
         Raylib.BeginShaderMode(composite);
         // Samplers are bound after the shader is active: activating it starts a fresh batch that forgets them.
         Raylib.SetShaderValueTexture(composite, compositeNear, nearA.Texture);
         Raylib.SetShaderValueTexture(composite, compositeWide, wideB.Texture);
         Raylib.SetShaderValue(composite, compositeStrength, MathF.Max(0f, look.BloomStrength), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, compositeVignette, Math.Clamp(look.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, compositeVignette, Math.Clamp(vignette, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height),
             new Rectangle(0, 0, targetWidth, targetHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -71,19 +80,14 @@ internal sealed class GlowPass : IDisposable
     {
         Release();
         Raylib.UnloadShader(bright);
-        Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(blurNear);
+        Raylib.UnloadShader(blurWide);
         Raylib.UnloadShader(composite);
     }
 
-    private void Blur(RenderTexture2D source, RenderTexture2D scratch, RenderTexture2D target)
+    private static void Pass(Shader shader, int directionLocation, Texture2D source, RenderTexture2D target, Vector2 direction)
     {
-        Pass(blur, source.Texture, scratch, new Vector2(1f / source.Texture.Width, 0f));
-        Pass(blur, scratch.Texture, target, new Vector2(0f, 1f / scratch.Texture.Height));
-    }
-
-    private void Pass(Shader shader, Texture2D source, RenderTexture2D target, Vector2 direction)
-    {
-        Raylib.SetShaderValue(shader, blurDirection, direction, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, directionLocation, direction, ShaderUniformDataType.Vec2);
         Pass(shader, source, target);
     }
 

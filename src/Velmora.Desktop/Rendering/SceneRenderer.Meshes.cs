@@ -8,22 +8,16 @@ namespace Velmora.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private Shader litShader;
+    // Textured and plain surfaces: on a software renderer a texture fetch is a good part of a pixel's cost, and most
+    // scenery is plain white underneath its colour.
+    private LitProgram lit;
+    private LitProgram plain;
     private Shader gridShader;
     // One GPU material reused for every draw: its texture and colour are set per mesh, so nothing is allocated.
     private Raylib_cs.Material surface;
     private Raylib_cs.Material floorSurface;
     private Raylib_cs.Mesh floor;
     private EngineMaterial? lastMaterial;
-    private int litEmission;
-    private int litUvOffset;
-    private int litUvScale;
-    private int litLightDir;
-    private int litLightColor;
-    private int litAmbient;
-    private int litFogColor;
-    private int litFogDensity;
-    private int litViewPos;
     private int gridColor;
     private int gridFloorColor;
     private int gridSpacing;
@@ -34,18 +28,10 @@ internal sealed unsafe partial class SceneRenderer
 
     private void LoadSurfaces()
     {
-        litShader = Raylib.LoadShaderFromMemory(ShaderCode.SurfaceVertex, ShaderCode.LitFragment);
-        litEmission = Raylib.GetShaderLocation(litShader, "emission");
-        litUvOffset = Raylib.GetShaderLocation(litShader, "uvOffset");
-        litUvScale = Raylib.GetShaderLocation(litShader, "uvScale");
-        litLightDir = Raylib.GetShaderLocation(litShader, "lightDir");
-        litLightColor = Raylib.GetShaderLocation(litShader, "lightColor");
-        litAmbient = Raylib.GetShaderLocation(litShader, "ambient");
-        litFogColor = Raylib.GetShaderLocation(litShader, "fogColor");
-        litFogDensity = Raylib.GetShaderLocation(litShader, "fogDensity");
-        litViewPos = Raylib.GetShaderLocation(litShader, "viewPos");
+        lit = LitProgram.Load(ShaderCode.LitFragment);
+        plain = LitProgram.Load(ShaderCode.PlainFragment);
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = litShader;
+        surface.Shader = lit.Shader;
 
         gridShader = Raylib.LoadShaderFromMemory(ShaderCode.SurfaceVertex, ShaderCode.GridFragment);
         gridColor = Raylib.GetShaderLocation(gridShader, "gridColor");
@@ -69,7 +55,8 @@ internal sealed unsafe partial class SceneRenderer
         floorSurface.Shader = default;
         Raylib.UnloadMaterial(surface);
         Raylib.UnloadMaterial(floorSurface);
-        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(lit.Shader);
+        Raylib.UnloadShader(plain.Shader);
         Raylib.UnloadShader(gridShader);
     }
 
@@ -81,12 +68,8 @@ internal sealed unsafe partial class SceneRenderer
             : Vector3.Normalize(light.Transform.Forward);
         Vector3 lightColor = light is null ? new Vector3(0.9f, 0.8f, 1f) : Rgb(light.Color) * light.Intensity;
         Vector3 eye = GpuSpace.Point(view.Position);
-        Raylib.SetShaderValue(litShader, litLightDir, GpuSpace.Point(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litAmbient, Rgb(look.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litFogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, litFogDensity, look.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(litShader, litViewPos, eye, ShaderUniformDataType.Vec3);
+        lit.SetFrame(direction, lightColor, Rgb(look.Ambient), Rgb(look.FogColor), look.FogDensity, eye);
+        plain.SetFrame(direction, lightColor, Rgb(look.Ambient), Rgb(look.FogColor), look.FogDensity, eye);
         Raylib.SetShaderValue(gridShader, gridColor, Rgb(look.GridColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(gridShader, gridFloorColor, Rgb(look.FloorColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(gridShader, gridSpacing, MathF.Max(0.01f, look.GridSpacing), ShaderUniformDataType.Float);
@@ -165,17 +148,67 @@ internal sealed unsafe partial class SceneRenderer
         if (!ReferenceEquals(material, lastMaterial))
         {
             lastMaterial = material;
-            surface.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(material.Texture);
+            Texture2D texture = Textures.Get(material.Texture);
+            LitProgram program = texture.Id == Textures.White.Id ? plain : lit;
+            surface.Shader = program.Shader;
+            surface.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
-            Raylib.SetShaderValue(litShader, litEmission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(litShader, litUvOffset, material.TextureOffset, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(litShader, litUvScale, material.TextureScale, ShaderUniformDataType.Vec2);
+            program.SetMaterial(Rgb(material.Emission), material.TextureOffset, material.TextureScale);
         }
         Matrix4x4 model = GpuSpace.Model(localToWorld);
         DrawCalls += gpu.Parts.Length;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
             Raylib.DrawMesh(gpu.Parts[p], surface, model);
+        }
+    }
+
+    /// <summary>A lit surface shader and where its values go.</summary>
+    private readonly struct LitProgram
+    {
+        private readonly int emission;
+        private readonly int uvOffset;
+        private readonly int uvScale;
+        private readonly int lightDir;
+        private readonly int lightColor;
+        private readonly int ambient;
+        private readonly int fogColor;
+        private readonly int fogDensity;
+        private readonly int viewPos;
+
+        private LitProgram(Shader shader)
+        {
+            Shader = shader;
+            emission = Raylib.GetShaderLocation(shader, "emission");
+            uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
+            uvScale = Raylib.GetShaderLocation(shader, "uvScale");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        }
+
+        public Shader Shader { get; }
+
+        public static LitProgram Load(string fragment) => new(Raylib.LoadShaderFromMemory(ShaderCode.SurfaceVertex, fragment));
+
+        public void SetFrame(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 fog, float density, Vector3 eye)
+        {
+            Raylib.SetShaderValue(Shader, lightDir, GpuSpace.Point(direction), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetMaterial(Vector3 glow, Vector2 offset, Vector2 scale)
+        {
+            Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, uvOffset, offset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, uvScale, scale, ShaderUniformDataType.Vec2);
         }
     }
 }

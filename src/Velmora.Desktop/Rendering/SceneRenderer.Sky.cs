@@ -27,7 +27,7 @@ internal sealed partial class SceneRenderer
 
     private void LoadSky()
     {
-        skyShader = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.SkyFragment);
+        skyShader = Raylib.LoadShaderFromMemory(ShaderCode.FarPlaneVertex, ShaderCode.SkyFragment);
         skyResolution = Raylib.GetShaderLocation(skyShader, "resolution");
         skyForward = Raylib.GetShaderLocation(skyShader, "camForward");
         skyRight = Raylib.GetShaderLocation(skyShader, "camRight");
@@ -50,7 +50,8 @@ internal sealed partial class SceneRenderer
 
     private void UnloadSky() => Raylib.UnloadShader(skyShader);
 
-    // The sky works in the world's own directions from the camera's axes, so it needs no mirroring.
+    // The sky works in the world's own directions from the camera's axes, so it needs no mirroring. It is a quad on
+    // the far plane drawn after the opaque scenery, so the depth test skips every pixel something already covers.
     private void DrawSky(in View view)
     {
         const float Deg = MathF.PI / 180f;
@@ -72,8 +73,19 @@ internal sealed partial class SceneRenderer
         Raylib.SetShaderValue(skyShader, skyMountainHeight, MathF.Max(0f, look.MountainHeight * Deg), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(skyShader, skyStars, look.StarBrightness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(skyShader, skyTime, runtime.Time.RealTime, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
-        Raylib.DrawRectangle(0, 0, view.Width, view.Height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 }

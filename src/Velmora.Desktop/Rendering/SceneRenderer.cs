@@ -42,7 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Renders the scene and its glow off screen; call before the frame's drawing begins.</summary>
-    public void Render(int width, int height)
+    public void Render(int width, int height, FrameLog? log = null)
     {
         frameNumber++;
         DrawCalls = 0;
@@ -55,13 +55,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             Matrix4x4 m = camera.Transform.DrawnLocalToWorld;
             var view = new View(m, camera, width, height);
-            DrawSky(in view);
             Rlgl.SetClipPlanes(view.Near, view.Far);
             Raylib.BeginMode3D(GpuSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView));
             SetFrameUniforms(in view);
             GpuSpace.BeginWorldFaces();
-            DrawGrid(in view);
+            // Nearest first: the floor and the sky then shade only the pixels the scenery leaves uncovered.
             DrawMeshes(in view, transparent: false);
+            DrawGrid(in view);
+            DrawSky(in view);
             DrawMeshes(in view, transparent: true);
             GpuSpace.EndWorldFaces();
             DrawEffects(in view);
@@ -69,12 +70,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
+        if (log is not null)
+        {
+            log.End(FramePart.Render, waitForGpu: true);
+            log.Begin();
+        }
         glow.Run(frame.Texture, look);
         meshes.Sweep(frameNumber);
     }
 
     /// <summary>Puts the rendered frame with its glow on the current target; call between begin and end of drawing.</summary>
-    public void Present(int width, int height) => glow.Composite(frame.Texture, look, width, height);
+    public void Present(int width, int height) => glow.Composite(frame.Texture, look, width, height, Vignette());
 
     public void Dispose()
     {

@@ -25,24 +25,35 @@ internal static partial class ShaderCode
         }
         """;
 
-    /// <summary>One direction of a 9-tap gaussian, in five bilinear samples.</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 direction;
-        out vec4 finalColor;
-        void main()
+    /// <summary>
+    /// One direction of a binomial blur of an even order (order + 1 taps, <c>direction</c> apart): order 16 spreads as
+    /// far as two rounds of a 9-tap gaussian. Neighbouring taps share one filtered fetch, and the code is unrolled:
+    /// a software renderer pays for every fetch and every pass.
+    /// </summary>
+    public static string BlurFragment(int order)
+    {
+        int middle = order / 2;
+        var weights = new double[order + 1];
+        weights[0] = 1.0;
+        for (int k = 0; k < order; k++)
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270;
-            vec2 a = direction * 1.3846154;
-            vec2 b = direction * 3.2307692;
-            c += (texture(texture0, fragTexCoord + a).rgb + texture(texture0, fragTexCoord - a).rgb) * 0.3162162;
-            c += (texture(texture0, fragTexCoord + b).rgb + texture(texture0, fragTexCoord - b).rgb) * 0.0702703;
-            finalColor = vec4(c, 1.0);
+            weights[k + 1] = weights[k] * (order - k) / (k + 1);
         }
-        """;
+        double total = Math.Pow(2.0, order);
+        var taps = new System.Text.StringBuilder();
+        taps.Append(Invariant($"    vec3 c = texture(texture0, fragTexCoord).rgb * {weights[middle] / total:R};\n"));
+        for (int k = 1; k <= middle; k += 2)
+        {
+            double a = weights[middle + k];
+            double b = k + 1 <= middle ? weights[middle + k + 1] : 0.0;
+            double offset = (k * a + (k + 1) * b) / (a + b);
+            taps.Append(Invariant($"    c += (texture(texture0, fragTexCoord + direction * {offset:R}).rgb + texture(texture0, fragTexCoord - direction * {offset:R}).rgb) * {(a + b) / total:R};\n"));
+        }
+        return "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nuniform vec2 direction;\n" +
+               "out vec4 finalColor;\nvoid main()\n{\n" + taps + "    finalColor = vec4(c, 1.0);\n}\n";
+    }
+
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
 
     /// <summary>The scene plus its near and wide glow, a soft shoulder against hard clipping, and the vignette.</summary>
     public const string CompositeFragment = """
@@ -57,7 +68,8 @@ internal static partial class ShaderCode
         out vec4 finalColor;
         void main()
         {
-            vec3 scene = texture(texture0, fragTexCoord).rgb;
+            // The frame is as big as the target, so its pixel is read directly, without filtering.
+            vec3 scene = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
             vec3 glow = texture(bloomNear, fragTexCoord).rgb * 0.55 + texture(bloomWide, fragTexCoord).rgb * 0.75;
             vec3 c = scene + glow * bloomStrength;
             vec3 over = max(c - 0.8, 0.0);
@@ -65,7 +77,8 @@ internal static partial class ShaderCode
             vec2 q = fragTexCoord - 0.5;
             float v = smoothstep(0.95, 0.25, length(q * vec2(1.0, 0.8)) * 1.2);
             c *= mix(1.0, v, vignette);
-            c *= 0.97 + 0.03 * sin(gl_FragCoord.y * 3.14159);
+            // Alternate rows a touch darker: the faint scanlines.
+            c *= mod(floor(gl_FragCoord.y), 2.0) < 0.5 ? 1.0 : 0.94;
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -61,6 +61,11 @@ internal static partial class ShaderCode
         }
         """;
 
+    /// <summary>The lit surface of a plain white texture, without fetching it.</summary>
+    public static readonly string PlainFragment = LitFragment
+        .Replace("uniform sampler2D texture0;\n", string.Empty, StringComparison.Ordinal)
+        .Replace("vec4 tex = texture(texture0, fragUv);", "vec4 tex = vec4(1.0);", StringComparison.Ordinal);
+
     public const string GridFragment = """
         #version 330
         in vec3 fragWorld;
@@ -92,7 +97,23 @@ internal static partial class ShaderCode
         }
         """;
 
-    /// <summary>Passes screen-space quads through for the sky and the glow passes.</summary>
+    /// <summary>A quad given in clip space, put just inside the far plane whatever the camera: the sky behind everything.</summary>
+    public const string FarPlaneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    /// <summary>Passes screen-space quads through for the glow passes.</summary>
     public const string ScreenVertex = """
         #version 330
         in vec3 vertexPosition;

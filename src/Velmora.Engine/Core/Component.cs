@@ -87,6 +87,12 @@ public abstract class Component
     /// <summary>Starts a suspending routine owned by this component; it stops with the component.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in a finished one of this component, when it has left the running list, so that a routine
+    /// started again and again allocates nothing; otherwise as <see cref="StartRoutine(IEnumerator)"/>.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Runtime.Routines.Start(this, routine, reuse);
+
     /// <summary>Stops one routine of this component; null does nothing.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
 

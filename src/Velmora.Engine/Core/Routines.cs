@@ -61,6 +61,7 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
     internal SceneLoad? AwaitedLoad;
+    internal bool Listed;
 }
 
 /// <summary>Runs the routines of every component once per frame.</summary>
@@ -74,10 +75,21 @@ public sealed class Routines
     /// <summary>Number of routines running.</summary>
     public int Count => running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner);
+        Routine routine;
+        if (reuse is { IsFinished: true, Listed: false } && reuse.Owner == owner)
+        {
+            routine = reuse;
+            routine.Stack.Clear();
+            routine.IsFinished = false;
+        }
+        else
+        {
+            routine = new Routine(owner);
+        }
         routine.Stack.Push(body);
+        routine.Listed = true;
         running.Add(routine);
         // The first part runs at once, up to the first yield.
         Advance(routine);
@@ -126,7 +138,18 @@ public sealed class Routines
             }
             Advance(r);
         }
-        running.RemoveAll(r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            Routine r = running[i];
+            if (r.IsFinished)
+            {
+                r.Listed = false;
+                continue;
+            }
+            running[kept++] = r;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private bool IsDue(Routine r)

@@ -7,12 +7,19 @@ public sealed partial class Runtime
     /// <summary>Most physics steps run in one frame, so that a long stall does not spiral.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Stopwatch ticks the last frame spent in its fixed steps, hooks included.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
     /// <summary>Called before physics each frame; hosts feed input here.</summary>
     public event Action? BeforeFrame;
+
+    // A scene starts its fixed steps from none due, so a scene loaded again steps as it did when first loaded.
+    internal void RestartPhysicsClock() => physicsAccumulator = 0f;
 
     /// <summary>Runs one frame of delta real seconds in the fixed order.</summary>
     public void Frame(float delta)
     {
+        Stats.Begin();
         Time.BeginFrame(delta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         BeforeFrame?.Invoke();
@@ -23,9 +30,11 @@ public sealed partial class Runtime
         WakePending();
         RunStarts();
         ProcessDestroys();
+        Stats.EndStart();
 
         // 2. Physics, as many fixed steps as are due.
         physicsAccumulator += Time.FrameDelta;
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         int steps = 0;
         while (physicsAccumulator >= Time.FixedStep - 1e-6f && steps < MaxPhysicsStepsPerFrame)
         {
@@ -38,12 +47,15 @@ public sealed partial class Runtime
             physicsAccumulator = 0f;
         }
         Physics.Interpolate(MathF.Max(0f, physicsAccumulator) / Time.FixedStep);
+        LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
+        Stats.EndPhysics(steps);
 
         // 3. Frame hooks, delayed calls, routines, systems, after-frame hooks.
         RunHooks(frameHooks, Hooks.Frame);
         ProcessDestroys();
         Scheduler.RunDue();
         Routines.RunDue();
+        Stats.EndHooks();
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].Advance(this);
@@ -51,6 +63,7 @@ public sealed partial class Runtime
         RunHooks(afterFrameHooks, Hooks.AfterFrame);
         RunDelayedDestroys();
         ProcessDestroys();
+        Stats.End();
     }
 
     /// <summary>Runs frames of a fixed delta.</summary>

@@ -58,6 +58,9 @@ public sealed partial class Runtime
     /// <summary>The input of the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>What the last frame cost, for the performance overlay.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Every live scene object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 

@@ -171,6 +171,7 @@ public sealed class SceneManager
         var scene = new Scene(load.SceneName, index);
         Active = scene;
         runtime.Time.SceneLoaded();
+        runtime.RestartPhysicsClock();
         runtime.BuildScene(scene, registered[index].Build);
         load.Progress = 1f;
         load.IsDone = true;

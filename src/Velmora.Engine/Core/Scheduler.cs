@@ -7,9 +7,9 @@ public sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Component Target;
-        public required string Operation;
-        public required Action Call;
+        public Component Target = null!;
+        public string Operation = string.Empty;
+        public Action Call = null!;
         public float Due;
         public float Rate;
         public bool Cancelled;
@@ -21,6 +21,14 @@ public sealed class Scheduler
     private readonly List<Entry> due = new();
     private long scheduled;
 
+    // Calls are made once per component and operation and entries are reused, so that a call scheduled again and
+    // again (a countdown's every frame) allocates nothing after the first time.
+    private readonly Dictionary<(Component Target, string Operation), Action> calls = new();
+    private readonly Stack<Entry> spare = new();
+
+    // Entries out of the list wait here until no walk of due calls can still hold them.
+    private readonly List<Entry> retired = new();
+
     // One comparer for every sort: a lambda passed to Sort is wrapped anew each call. The sort is not stable, so equal
     // times fall back to the order the calls were scheduled in.
     private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) =>
@@ -29,30 +37,47 @@ public sealed class Scheduler
         return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
     });
 
-    internal Scheduler(Runtime runtime) => this.runtime = runtime;
+    // Room made up front for what a scene keeps pending at once (a countdown schedules one call a frame for a second).
+    private const int Room = 128;
+
+    internal Scheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        entries.Capacity = Room;
+        due.Capacity = Room;
+        retired.Capacity = Room;
+        for (int i = 0; i < Room; i++)
+        {
+            spare.Push(new Entry());
+        }
+    }
 
     /// <summary>Number of pending calls.</summary>
     public int Count => entries.Count;
 
     internal void Add(Component target, string operation, float delay, float rate)
     {
-        MethodInfo? method = target.GetType().GetMethod(
-            operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null)
+        if (!calls.TryGetValue((target, operation), out Action? call))
         {
-            runtime.Log.Error($"Trying to schedule {operation} on {target.Name}, but it has no such operation.");
-            return;
+            MethodInfo? method = target.GetType().GetMethod(
+                operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null)
+            {
+                runtime.Log.Error($"Trying to schedule {operation} on {target.Name}, but it has no such operation.");
+                return;
+            }
+            call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+            calls.Add((target, operation), call);
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        entries.Add(new Entry
-        {
-            Target = target,
-            Operation = operation,
-            Call = call,
-            Due = runtime.Time.GameTime + MathF.Max(0f, delay),
-            Rate = rate,
-            Order = scheduled++,
-        });
+        Entry entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.Target = target;
+        entry.Operation = operation;
+        entry.Call = call;
+        entry.Due = runtime.Time.GameTime + MathF.Max(0f, delay);
+        entry.Rate = rate;
+        entry.Cancelled = false;
+        entry.Order = scheduled++;
+        entries.Add(entry);
     }
 
     internal void Cancel(Component target, string? operation)
@@ -64,6 +89,7 @@ public sealed class Scheduler
             {
                 e.Cancelled = true;
                 entries.RemoveAt(i);
+                retired.Add(e);
             }
         }
     }
@@ -91,38 +117,67 @@ public sealed class Scheduler
                 due.Add(entries[i]);
             }
         }
-        if (due.Count == 0)
+        if (due.Count > 0)
         {
-            return;
+            // Earliest first; equal times keep the order they were scheduled in.
+            due.Sort(ByDue);
+            for (int i = 0; i < due.Count; i++)
+            {
+                Entry e = due[i];
+                if (e.Cancelled)
+                {
+                    continue;
+                }
+                if (e.Target.IsDestroyed)
+                {
+                    Retire(e);
+                    continue;
+                }
+                if (e.Rate > 0f)
+                {
+                    e.Due += e.Rate;
+                }
+                else
+                {
+                    Retire(e);
+                }
+                runtime.Guard(e.Target, e.Call, e.Operation);
+            }
+            due.Clear();
         }
-        // Earliest first; equal times keep the order they were scheduled in.
-        due.Sort(ByDue);
-        for (int i = 0; i < due.Count; i++)
+        for (int i = 0; i < retired.Count; i++)
         {
-            Entry e = due[i];
-            if (e.Cancelled)
-            {
-                continue;
-            }
-            if (e.Target.IsDestroyed)
-            {
-                entries.Remove(e);
-                continue;
-            }
-            if (e.Rate > 0f)
-            {
-                e.Due += e.Rate;
-            }
-            else
-            {
-                entries.Remove(e);
-            }
-            runtime.Guard(e.Target, e.Call, e.Operation);
+            Entry e = retired[i];
+            e.Target = null!;
+            e.Call = null!;
+            e.Cancelled = true;
+            spare.Push(e);
         }
+        retired.Clear();
     }
 
     internal void DropDestroyed()
     {
-        entries.RemoveAll(e => e.Target.IsDestroyed);
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Target.IsDestroyed)
+            {
+                retired.Add(entries[i]);
+                entries.RemoveAt(i);
+            }
+        }
+        foreach ((Component Target, string Operation) key in calls.Keys)
+        {
+            if (key.Target.IsDestroyed)
+            {
+                calls.Remove(key);
+            }
+        }
+    }
+
+    private void Retire(Entry e)
+    {
+        entries.Remove(e);
+        retired.Add(e);
     }
 }

@@ -45,6 +45,15 @@ public abstract class Collider : Component
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
+    /// <summary>A switched-off static collider keeps its body and shapes out of the world, to come back without rebuilding.</summary>
+    internal bool Parked { get; set; }
+
+    /// <summary>Size or kind changed since the shapes were made.</summary>
+    internal bool ShapesStale { get; set; } = true;
+
+    /// <summary>The scale the shapes were made at.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
     /// <summary>World pose last given to a static collider's own body.</summary>
     internal Vector3 SyncedPosition { get; set; }
 
@@ -66,6 +75,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shapes at the next step after a size or kind change.</summary>
     protected void Invalidate()
     {
+        ShapesStale = true;
         if (Registered)
         {
             NeedsBuild = true;
@@ -76,4 +86,6 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Runtime.Physics.AddCollider(this);
 
     protected internal override void OnDisabled() => Runtime.Physics.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => Runtime.Physics.ForgetCollider(this);
 }

@@ -41,10 +41,15 @@ public sealed partial class PhysicsWorld
         public ContactPair Pair;
     }
 
-    // Pairs and events live in reused collections so that a step with contacts allocates nothing.
-    private readonly Dictionary<long, ContactPair> pairs = new();
-    private readonly List<ContactEvent> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Pairs and events live in reused collections, sized up front for a race's crowd of cars on a triangle road, so
+    // that a step with contacts allocates nothing.
+    private const int ContactRoom = 512;
+    private readonly Dictionary<long, ContactPair> pairs = new(ContactRoom);
+    private readonly List<ContactEvent> events = new(ContactRoom);
+    private readonly List<IDynamicTreeProxy> candidates = new(ContactRoom);
+
+    // Trigger volumes with shapes, listed again whenever colliders change.
+    private readonly List<Collider> triggers = new(ContactRoom);
     private const int PredictedContactGrace = 3;
     private int stamp;
 
@@ -140,6 +145,13 @@ public sealed partial class PhysicsWorld
             {
                 RigidBodyShape shape = mover.Shapes[s];
                 JBoundingBox box = shape.WorldBoundingBox;
+                if (!mover.IsTrigger)
+                {
+                    // A solid shape meets only trigger volumes here (solid pairs are the solver's): the few triggers
+                    // are tested directly, rather than every road triangle under the car found in the broad phase.
+                    SweepTriggers(mover, shape, in box);
+                    continue;
+                }
                 candidates.Clear();
                 world!.DynamicTree.Query(candidates, in box);
                 for (int k = 0; k < candidates.Count; k++)
@@ -153,6 +165,25 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
     }
+
+    private void SweepTriggers(Collider mover, RigidBodyShape shape, in JBoundingBox box)
+    {
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            Collider trigger = triggers[t];
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                RigidBodyShape other = trigger.Shapes[s];
+                if (Overlap(in box, other.WorldBoundingBox))
+                {
+                    TestTriggerPair(mover, shape, other);
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private void TestTriggerPair(Collider mover, RigidBodyShape shape, RigidBodyShape otherShape)
     {

@@ -32,7 +32,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Its pairs stay recorded, so the next step reports them as left.
-        DetachShapes(c);
+        if (c.OwnsBody && c.Body is not null && !c.ShapesStale && !c.NeedsBuild)
+        {
+            Park(c);
+        }
+        else
+        {
+            DetachShapes(c);
+        }
         c.Registered = false;
         c.NeedsBuild = false;
         colliders.Remove(c);
@@ -50,9 +57,13 @@ public sealed partial class PhysicsWorld
         jb.Damping = (0f, 0f);
         // Fast cars must not pass through thin road meshes between two steps.
         jb.EnableCcd = true;
-        // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes.
-        jb.DeactivationThreshold = (0f, 0f);
-        jb.DeactivationTime = TimeSpan.MaxValue;
+        // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes. A prop
+        // that may sleep keeps the library's own rule; waking it is the velocity setters' work (see ApplyPending).
+        if (!b.CanSleep)
+        {
+            jb.DeactivationThreshold = (0f, 0f);
+            jb.DeactivationTime = TimeSpan.MaxValue;
+        }
         jb.AffectedByGravity = b.UseGravity;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Body = jb;
@@ -161,6 +172,7 @@ public sealed partial class PhysicsWorld
                 Build(colliders[i]);
             }
         }
+
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].MassDirty)
@@ -168,10 +180,83 @@ public sealed partial class PhysicsWorld
                 UpdateMass(bodies[i]);
             }
         }
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger && colliders[i].Shapes.Count > 0)
+            {
+                triggers.Add(colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        if (c.Parked)
+        {
+            c.Parked = false;
+            ForgetParked(c);
+        }
+    }
+
+    // A pooled object switched off and on again (a laser pulse) keeps its static body and shapes meanwhile, so its
+    // coming back allocates nothing.
+    private void Park(Collider c)
+    {
+        JBody jb = c.Body!;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            shapeOwners.Remove(c.Shapes[i].ShapeId);
+            jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        c.Parked = true;
+    }
+
+    private bool Unpark(Collider c)
+    {
+        if (!c.Parked)
+        {
+            return false;
+        }
+        c.Parked = false;
+        Transform t = c.Transform;
+        if (c.ShapesStale || c.BuiltScale != t.LossyScale || c.Body is null)
+        {
+            ForgetParked(c);
+            return false;
+        }
+        JBody jb = c.Body;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            shapeOwners[c.Shapes[i].ShapeId] = c;
+        }
+        c.SyncedPosition = t.Position;
+        c.SyncedRotation = t.Rotation;
+        return true;
+    }
+
+    private void ForgetParked(Collider c)
+    {
+        c.Shapes.Clear();
+        if (c.Body is not null)
+        {
+            world!.Remove(c.Body);
+        }
+        c.Body = null;
+        c.OwnsBody = false;
     }
 
     private void Build(Collider c)
     {
+        if (Unpark(c))
+        {
+            c.NeedsBuild = false;
+            return;
+        }
         DetachShapes(c);
         c.NeedsBuild = false;
         RigidBody? owner = c.StaticOnly ? null : FindOwner(c);
@@ -197,16 +282,24 @@ public sealed partial class PhysicsWorld
             else
             {
                 c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+                c.ShapesStale = false;
+                c.BuiltScale = t.LossyScale;
                 JBody jb = World.CreateRigidBody();
                 jb.Tag = c;
                 jb.MotionType = MotionType.Static;
-                for (int i = 0; i < c.Shapes.Count; i++)
-                {
-                    jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-                    shapeOwners[c.Shapes[i].ShapeId] = c;
-                }
+                // Placed before its shapes join: moving a body refits every shape it has in the broad phase, which
+                // for a road of thousands of triangles cost more than inserting them.
                 jb.Position = t.Position;
                 jb.Orientation = t.Rotation;
+                jb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                for (int i = 0; i < c.Shapes.Count; i++)
+                {
+                    shapeOwners[c.Shapes[i].ShapeId] = c;
+                }
+                // Asleep from the first step, not after the library's default second: an awake static body has
+                // every one of its shapes refreshed in the broad phase each step.
+                jb.DeactivationTime = TimeSpan.Zero;
+                jb.SetActivationState(false);
                 c.Body = jb;
                 c.OwnsBody = true;
                 c.SyncedPosition = t.Position;

@@ -1,5 +1,8 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Velmora.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -82,9 +85,19 @@ public sealed partial class PhysicsWorld
     public bool LayersCollide(int layerA, int layerB) =>
         (uint)layerA >= 32 || (uint)layerB >= 32 || (layerMasks[layerA] & (1u << layerB)) != 0;
 
+    /// <summary>Stopwatch ticks spent in fixed steps so far, contact hooks excepted; for benchmarks.</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Pairs of shapes the broad phase holds as possibly touching.</summary>
+    internal int PotentialPairs => world?.DynamicTree.HashSetInfo.Count ?? 0;
+
+    /// <summary>Of those, the ticks inside the physics library's own step.</summary>
+    public long SolverTicks { get; private set; }
+
     /// <summary>Advances the simulation by one fixed step and fires contact hooks.</summary>
     internal void Step(float step)
     {
+        long start = Stopwatch.GetTimestamp();
         Sync();
         if (world is null)
         {
@@ -92,9 +105,12 @@ public sealed partial class PhysicsWorld
         }
         BeginBodies(step);
         FollowStaticTransforms();
+        long solver = Stopwatch.GetTimestamp();
         world.Step(step, false);
+        SolverTicks += Stopwatch.GetTimestamp() - solver;
         EndBodies();
         FindContacts();
+        StepTicks += Stopwatch.GetTimestamp() - start;
         FireContactHooks();
     }
 
@@ -128,6 +144,13 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
         };
         created.Gravity = gravity;
+        // Shapes that can never move against each other (a road's triangles and the barriers' beside them) are
+        // never paired: the library pairs the shapes of every new body, awake at first, and prunes what it need not
+        // have paired only a little each step, which cost a millisecond a step for the first seconds of a race.
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairs = created.DynamicTree.Filter;
+        created.DynamicTree.Filter = (a, b) =>
+            !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) &&
+            pairs(a, b);
         var filter = new ContactFilter(this, created.NarrowPhaseFilter);
         created.NarrowPhaseFilter = filter;
         created.BroadPhaseFilter = filter;
@@ -147,8 +170,16 @@ public sealed partial class PhysicsWorld
             {
                 // Kinematic bodies reach their transform's pose through velocity, so that they push what they meet.
                 Vector3 target = t.TransformPoint(b.CenterOfMass);
-                jb.Velocity = (target - (Vector3)jb.Position) / step;
-                jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, rotation, step);
+                Vector3 velocity = (target - (Vector3)jb.Position) / step;
+                Vector3 angular = AngularVelocityBetween(jb.Orientation, rotation, step);
+                if (velocity != (Vector3)jb.Velocity)
+                {
+                    jb.Velocity = velocity;
+                }
+                if (angular != (Vector3)jb.AngularVelocity)
+                {
+                    jb.AngularVelocity = angular;
+                }
                 b.SyncedPosition = position;
                 b.SyncedRotation = rotation;
                 b.ClearPending();

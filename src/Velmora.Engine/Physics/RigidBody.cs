@@ -111,6 +111,15 @@ public partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the body may doze off once it has lain still for a second, costing nothing until something touches
+    /// or moves it; for props that only get knocked about. Other bodies never sleep.
+    /// </summary>
+    public bool CanSleep { get; set; }
+
+    /// <summary>Whether the simulated body is awake.</summary>
+    internal bool Awake => Body is { IsActive: true };
+
     /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {
@@ -228,9 +237,10 @@ public partial class RigidBody : Component
             ClearPending();
             return;
         }
-        Vector3 v = body.Velocity;
-        Vector3 w = body.AngularVelocity;
-        v += pendingImpulse / mass + pendingVelocityChange;
+        Vector3 before = body.Velocity;
+        Vector3 beforeAngular = body.AngularVelocity;
+        Vector3 v = before + pendingImpulse / mass + pendingVelocityChange;
+        Vector3 w = beforeAngular;
         if (pendingAngularImpulse != Vector3.Zero)
         {
             w += InverseInertiaWorld(body, pendingAngularImpulse);
@@ -238,8 +248,25 @@ public partial class RigidBody : Component
         w += pendingAngularVelocityChange;
         v *= MathF.Max(0f, 1f - Drag * step);
         w *= MathF.Max(0f, 1f - AngularDrag * step);
-        body.Velocity = v;
-        body.AngularVelocity = w;
+        // The library's setters do bookkeeping for sleeping bodies, a good part of a step for a few cars; an awake
+        // body (ours never doze off) takes its new velocities straight into its simulation data, and only changed ones.
+        if (body.IsActive)
+        {
+            ref Jitter2.Dynamics.RigidBodyData data = ref body.Data;
+            data.Velocity = v;
+            data.AngularVelocity = w;
+        }
+        else
+        {
+            if (v != before)
+            {
+                body.Velocity = v;
+            }
+            if (w != beforeAngular)
+            {
+                body.AngularVelocity = w;
+            }
+        }
         ClearPending();
     }
 

@@ -21,6 +21,18 @@ public sealed class Material : DataAsset
     /// <summary>Repeats of the texture in uv units.</summary>
     public Vector2 TextureScale = Vector2.One;
 
+    /// <summary>The name of the one texture property a material has.</summary>
+    public const string MainTexture = "_MainTex";
+
+    /// <summary>Sets the offset of a texture property by name; a material has only <see cref="MainTexture"/>, other names change nothing.</summary>
+    public void SetTextureOffset(string property, Vector2 offset)
+    {
+        if (property == MainTexture)
+        {
+            TextureOffset = offset;
+        }
+    }
+
     /// <summary>A fresh copy with the same values, for per-object changes.</summary>
     public Material Copy() => (Material)MemberwiseClone();
 }

@@ -14,6 +14,9 @@ public sealed class GameSettings : DataAsset
     public float steeringSensitivity = 1f;
     public bool drivingAssist = true;
     public bool colourBlindHud;
+
+    /// <summary>The ghost of the best run races alongside.</summary>
+    public bool ghost = true;
     public List<ActionBinding> bindings = new();
 
     /// <summary>The binding of an action, added from the defaults if the saved list lacks it.</summary>

@@ -11,13 +11,12 @@ public sealed class CarUI : Component
     public Label? SpeedText;
     public FloatReference dataSpeed = new();
 
-    // The text is made again only when the value changes, so a steady speed costs nothing (NaN never equals).
-    private float shown = float.NaN;
-    private string text = string.Empty;
+    private const string Unit = " MPH";
 
-    // The car publishes whole speeds: each one's text is kept once made, so speeding up and slowing down again
-    // through the same readings allocates nothing.
-    private readonly string?[] wholeSpeeds = new string?[512];
+    // The text is written into characters the label keeps, so no speed the car reaches makes a string.
+    private readonly char[] text = new char[32];
+    private float shown = float.NaN;
+    private int length;
 
     protected override void OnStart() => Refresh();
 
@@ -27,21 +26,14 @@ public sealed class CarUI : Component
     {
         Label label = SpeedText!;
         float value = dataSpeed.Value;
+        // NaN never equals, so the first frame writes the text.
         if (value != shown)
         {
             shown = value;
-            text = TextOf(value);
+            int n = Format.Number(value, text);
+            Unit.CopyTo(text.AsSpan(n));
+            length = n + Unit.Length;
         }
-        label.Text = text;
-    }
-
-    private string TextOf(float value)
-    {
-        int whole = (int)value;
-        if (whole != value || whole < 0 || whole >= wholeSpeeds.Length)
-        {
-            return Format.Number(value) + " MPH";
-        }
-        return wholeSpeeds[whole] ??= Format.Number(value) + " MPH";
+        label.SetText(text.AsSpan(0, length));
     }
 }

@@ -18,6 +18,8 @@ public sealed class TimeBody : Component
     /// <summary>How far back the buffer reaches, in seconds.</summary>
     public float recordTime = 5f;
 
+    // Poses made at the start and reused, so neither filling the buffer nor rewinding allocates.
+    private readonly Stack<PointInTime> spare = new();
     private RigidBody? rb;
     private bool isRewinding;
     private bool isRecording = true;
@@ -30,7 +32,12 @@ public sealed class TimeBody : Component
 
     protected override void OnStart()
     {
-        tempData!.pointsInTime = new List<PointInTime>();
+        int room = Limit() + 2;
+        tempData!.pointsInTime = new List<PointInTime>(room);
+        for (int i = spare.Count; i < room; i++)
+        {
+            spare.Push(new PointInTime());
+        }
         rb = car!.GetComponent<RigidBody>();
     }
 
@@ -88,6 +95,7 @@ public sealed class TimeBody : Component
         PointInTime pose = poses[0];
         rb!.Teleport(pose.position, pose.rotation);
         poses.RemoveAt(0);
+        spare.Push(pose);
     }
 
     private void Record()
@@ -97,7 +105,7 @@ public sealed class TimeBody : Component
             return;
         }
         List<PointInTime> poses = tempData!.pointsInTime;
-        int limit = MathX.RoundToInt(recordTime / Time.FixedDeltaTime);
+        int limit = Limit();
         Transform body = car!.Transform;
 
         // The dropped oldest pose is reused for the newest, so a full buffer records without allocating.
@@ -111,8 +119,12 @@ public sealed class TimeBody : Component
         }
         else
         {
-            pose = new PointInTime(body.Position, body.Rotation);
+            pose = spare.Count > 0 ? spare.Pop() : new PointInTime();
+            pose.position = body.Position;
+            pose.rotation = body.Rotation;
         }
         poses.Insert(0, pose);
     }
+
+    private int Limit() => MathX.RoundToInt(recordTime / Time.FixedDeltaTime);
 }

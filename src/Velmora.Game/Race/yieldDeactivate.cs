@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmora.Engine.Core;
 
 namespace Velmora.Game.Race;
@@ -10,11 +9,15 @@ public sealed class yieldDeactivate : Component
     public float sec = 2f;
 
     // Each frame stands for a new routine waiting sec seconds. The earliest of them always ends first and its
-    // deactivation stops the others, so one watcher of the earliest deadline gives the same moment without
-    // allocating a routine per frame.
+    // deactivation stops the others, so one watcher of the earliest deadline gives the same moment. The watcher and
+    // its routine are made once and started again each time the object comes back, so a pooled object's rounds
+    // allocate nothing.
+    private readonly DeadlineWatch watch;
     private Routine? watcher;
     private float deadline = float.PositiveInfinity;
     private int deadlineFrame;
+
+    public yieldDeactivate() => watch = new DeadlineWatch(this);
 
     protected override void OnStart() => StartWait();
 
@@ -26,7 +29,7 @@ public sealed class yieldDeactivate : Component
 
     protected override void OnDisabled()
     {
-        watcher = null;
+        StopRoutine(watcher);
         deadline = float.PositiveInfinity;
     }
 
@@ -40,17 +43,32 @@ public sealed class yieldDeactivate : Component
         }
         if (watcher is null || watcher.IsFinished)
         {
-            watcher = StartRoutine(Watch());
+            watcher = StartRoutine(watch, watcher);
         }
     }
 
-    private IEnumerator Watch()
+    /// <summary>Waits, a frame at a time, until the earliest deadline has passed, then deactivates the object.</summary>
+    private sealed class DeadlineWatch : System.Collections.IEnumerator
     {
-        // A waiting routine resumes at the earliest in the frame after it started.
-        while (Time.FrameCount <= deadlineFrame || Time.GameTime < deadline)
+        private readonly yieldDeactivate owner;
+
+        public DeadlineWatch(yieldDeactivate owner) => this.owner = owner;
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            yield return null;
+            // A waiting routine resumes at the earliest in the frame after it started.
+            if (owner.Time.FrameCount <= owner.deadlineFrame || owner.Time.GameTime < owner.deadline)
+            {
+                return true;
+            }
+            owner.SceneObject.SetActive(false);
+            return false;
         }
-        SceneObject.SetActive(false);
+
+        public void Reset()
+        {
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Game.Vehicle;
 
@@ -14,4 +15,15 @@ public sealed partial class CarUserControl
     public string? Readout => showGUI
         ? "x = " + position.X.ToString("F2", CultureInfo.InvariantCulture) + ", y = " + position.Y.ToString("F2", CultureInfo.InvariantCulture)
         : null;
+
+    // The immediate-mode GUI's label: asked for every frame it is to be seen.
+    private void DrawReadout()
+    {
+        string? text = Readout;
+        if (text is not null)
+        {
+            (float x, float y, float w, float h) = ReadoutRect;
+            Runtime.Ui.DebugText.Label(x, y, w, h, text, ReadoutFontSize, Color.White);
+        }
+    }
 }

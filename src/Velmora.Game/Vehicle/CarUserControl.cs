@@ -102,6 +102,7 @@ public sealed partial class CarUserControl : Component
 
     protected override void OnFrame()
     {
+        DrawReadout();
         if (isDriving && steeringEnabled)
         {
             highlightBreak!.SetActive(carSpeed!.Value <= 3f);

@@ -16,8 +16,11 @@ public class MusicBankTests
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(seconds, clip.Length, 3);
-        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.5f, 0.95f);
-        Assert.True(SampleBuffer.WrapStep(clip.Samples) <= SampleBuffer.LargestStep(clip.Samples, wrap: false));
+        // The loop is streamed into its clip on a worker; the test waits for all of it.
+        float[] samples = clip.WaitForAll();
+        Assert.Equal(clip.Length * clip.SampleRate, samples.Length, 0);
+        Assert.InRange(samples.Max(MathF.Abs), 0.5f, 0.95f);
+        Assert.True(SampleBuffer.WrapStep(samples) <= SampleBuffer.LargestStep(samples, wrap: false));
     }
 
     [Fact]

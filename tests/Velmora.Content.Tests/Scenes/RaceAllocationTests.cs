@@ -19,11 +19,29 @@ public sealed class RaceAllocationTests
         return active;
     }
 
-    [Fact]
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
-    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects()
+    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects(bool againstAGhost)
     {
-        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true });
+        string data = TestData.NewFolder();
+        if (againstAGhost)
+        {
+            // A finished run first, so this one records its own and replays that one's ghost.
+            TestWorld earlier = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true }, data);
+            SceneObject end = earlier.Runtime.FindIncludingInactive("EndRacePanel")!;
+            for (int i = 0; i < 8000 && !end.ActiveSelf; i++)
+            {
+                earlier.Frame();
+            }
+            Assert.True(end.ActiveSelf);
+            earlier.Frames(2);
+        }
+        TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true }, data);
+        // The log goes to a file as the game's does, its repeated lines counted rather than written.
+        using var logFile = new StreamWriter(Path.Combine(world.Runtime.DataFolder, "velmora.log")) { AutoFlush = true };
+        world.Runtime.Log.AddSink(new TextLogSink(logFile));
         // Line events go through this counter to the game's own event log.
         var analytics = new RecordingAnalytics(Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics);
         Velmora.Engine.Services.PlatformServices.Of(world.Runtime).Analytics = analytics;
@@ -31,17 +49,16 @@ public sealed class RaceAllocationTests
         var scratch = world.Runtime.Assets.Get<TempData>("RaceScratch");
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
         world.Frames(600);
+        Assert.Equal(againstAGhost, world.Runtime.FindIncludingInactive("GhostCar")!.ActiveSelf);
 
         // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, a line event
-        // (one per car collider entering a line) is written to the event log, an object
-        // created or destroyed sets up or tears down its parts, and a pooled laser pulse switched on or off joins or
-        // leaves the physics world and starts its timer: those frames are events, not the steady race. A pulse is
-        // fired after the frame's physics, so its shapes are built and its timer started in the frame after: that
-        // frame is part of the event too. Frames with a pulse hanging there are counted.
+        // (one per car collider entering a line) is written to the event log, and an object created or destroyed sets
+        // up or tears down its parts: those frames are events, not the steady race. A pooled laser pulse switched on
+        // or off keeps its shapes and timer, so its frames are counted.
         int quietFrames = 0;
         long quietBytes = 0;
         int errors = world.Errors.Count();
-        int shotsEarlier = ActiveShots();
+        int pulseFrames = 0;
         for (int i = 0; i < 600; i++)
         {
             // The test's own log capture grows as lines come in (a laser pulse logs every frame it shows); emptying
@@ -51,23 +68,23 @@ public sealed class RaceAllocationTests
             float pointsBefore = points.Value;
             int gatesBefore = scratch.CheckPoints.Count;
             int objectsBefore = world.Runtime.Objects.Count;
-            int shotsBefore = ActiveShots();
             int eventsBefore = analytics.Events.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Frame();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (points.Value == pointsBefore && scratch.CheckPoints.Count == gatesBefore && world.Runtime.Objects.Count == objectsBefore &&
-                shotsEarlier == shotsBefore && ActiveShots() == shotsBefore && analytics.Events.Count == eventsBefore)
+                analytics.Events.Count == eventsBefore)
             {
                 quietFrames++;
                 quietBytes += used;
+                pulseFrames += ActiveShots() > 0 ? 1 : 0;
             }
-            shotsEarlier = shotsBefore;
         }
 
         errors += world.Errors.Count();
         Assert.Equal(0, errors);
         Assert.True(quietFrames > 500, $"only {quietFrames} of 600 frames were free of events");
+        Assert.True(pulseFrames > 0, "no laser pulse showed in the frames counted");
         // What remains (280 bytes over these frames when written) is a handful of 56 to 88 byte allocations from
         // the car's physics step on some steps and a speed text the readout had not met yet; a kilobyte keeps a
         // per-frame cost (the clock text alone was 40 bytes a frame, 24 KB here) far out of bounds.

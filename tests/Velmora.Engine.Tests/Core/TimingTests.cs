@@ -19,6 +19,10 @@ public class TimingTests
             Journal?.Add(Name);
         }
 
+        public int Ticks;
+
+        public void Tick() => Ticks++;
+
         public IEnumerator WaitGame(float seconds)
         {
             yield return new WaitSeconds(seconds);
@@ -151,5 +155,56 @@ public class TimingTests
         t.SceneObject.SetActive(true);
         world.Frames(3);
         Assert.Equal(4, t.Calls);
+    }
+
+    [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
+    public void ACallScheduledEveryFrame_FiresOncePerScheduling_InOrder_AndAllocatesNothingOnceWarm()
+    {
+        var (world, t) = Make();
+        t.Times.Capacity = 1000;
+        long allocated = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++)
+            {
+                t.Schedule("Ping", 0.1f);
+                if (i % 7 == 0)
+                {
+                    t.Schedule("Tick", 0.05f);
+                    t.CancelScheduled("Tick");
+                }
+                world.Frame();
+            }
+            world.Frames(30);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(180, t.Calls);
+        Assert.Equal(0, t.Ticks);
+        Assert.Equal(t.Times.Order(), t.Times);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ARoutineStartedAgainInItsFinishedSelf_ReusesIt_ButARunningOneIsNotTakenOver()
+    {
+        var (world, t) = Make();
+        Routine first = t.StartRoutine(t.WaitGame(0.1f));
+        Routine running = t.StartRoutine(t.EveryFrame(), first);
+        Assert.NotSame(first, running);
+
+        world.Seconds(0.2f);
+        Assert.True(first.IsFinished);
+        t.StopRoutine(running);
+        world.Frame();
+        int calls = t.Calls;
+        Routine again = t.StartRoutine(t.WaitGame(0.1f), first);
+        world.Seconds(0.2f);
+
+        Assert.Same(first, again);
+        Assert.True(again.IsFinished);
+        Assert.Equal(calls + 1, t.Calls);
     }
 }

@@ -68,6 +68,8 @@ public static class Hazards
         o.AddComponent<BoxCollider>().Size = MarkerSize;
         RigidBody body = o.AddComponent<RigidBody>();
         body.Mass = 8f;
+        // A dozen of them standing awake on the road cost as much as the rest of the race's physics.
+        body.CanSleep = true;
         o.AddComponent<MeshRenderer>().Set(MarkerMesh, Palette.Glow(Palette.Sun, 2.2f));
         SceneObject band = runtime.CreateObject("VergeMarkerBand", o);
         band.Transform.LocalPosition = new Vector3(0f, MarkerSize.Y * 0.25f, 0f);

@@ -14,6 +14,7 @@ public static class RaceAssets
     public const string TurboCharge = "TurboCharge";
     public const string LevelScene = "LevelScene";
     public const string CarSpeed = "CarSpeed";
+    public const string SpeedLines = "SpeedLines";
     public const string PlayerPreferences = "PlayerPreferences";
     public const string PlayerData = "PlayerData";
     public const string AdsSetup = "AdsSetup";

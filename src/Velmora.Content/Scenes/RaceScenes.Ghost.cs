@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velmora.Content.Templates;
+using Velmora.Content.Templates.Race;
+using Velmora.Content.Ui;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
+using Velmora.Game.Race;
+using Velmora.Game.State;
+
+namespace Velmora.Content.Scenes;
+
+public static partial class RaceScenes
+{
+    // The ghost of the best run, the split line under the clock and the splits table beside the end panel.
+    private static GhostRace AddGhost(RaceSetup setup, UIMapLevelData level)
+    {
+        Runtime runtime = setup.Runtime;
+        SceneObject ghostCar = PlayerCarTemplate.BuildGhost(runtime);
+        ghostCar.Transform.SetPositionAndRotation(setup.Car.Transform.Position, setup.Car.Transform.Rotation);
+
+        SceneObject splitPanel = HudStyle.Panel(runtime, setup.Canvas, "SplitPanel", new Vector2(0f, 1f), new Vector2(24f, -118f), new Vector2(560f, 52f), Palette.Cyan);
+        splitPanel.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        Label split = HudStyle.Text(runtime, splitPanel, "SplitText", string.Empty, 28f, Color.White);
+        split.Bold = true;
+        split.RaycastTarget = false;
+
+        // The end panel moves left to make room for the table at its right.
+        SceneObject end = setup.Hud.EndRacePanel;
+        end.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-215f, 0f);
+        SceneObject table = HudStyle.Panel(runtime, end, "SplitsPanel", new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(400f, 520f), Palette.Cyan);
+        table.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        Label title = HudStyle.Text(runtime, table, "SplitsTitle", "SPLITS", 40f, Palette.Cyan);
+        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(380f, 48f), new Vector2(0.5f, 1f));
+
+        GhostRace race = runtime.CreateObject("GhostRace").AddComponent<GhostRace>();
+        race.car = setup.Car;
+        race.ghostCar = ghostCar;
+        race.tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
+        race.clock = setup.Hud.Clock;
+        race.timeData = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
+        race.settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
+        race.mapLevelData = level;
+        race.track = setup.Track.Line;
+        race.endPanel = end;
+        race.splitLabel = split;
+        race.splitShown = splitPanel;
+        race.scene = runtime.Scenes.ActiveName;
+        float[] columnX = { 16f, 92f, 212f, 300f };
+        float[] columnWidth = { 76f, 120f, 88f, 96f };
+        for (int c = 0; c < columnX.Length; c++)
+        {
+            Label column = HudStyle.Text(runtime, table, "SplitsColumn" + c, string.Empty, 22f, Color.White, TextAlign.Left);
+            HudStyle.Place(column.SceneObject, new Vector2(0f, 1f), new Vector2(columnX[c], -70f), new Vector2(columnWidth[c], 430f), new Vector2(0f, 1f));
+            column.RaycastTarget = false;
+            race.splitsColumns[c] = column;
+        }
+        setup.Hud.StartSignal.Callbacks.Add(race.Go, "GhostRace.Go");
+        return race;
+    }
+
+    /// <summary>The key that restarts the race at once.</summary>
+    public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
+
+    // Retry first after a wreck or a slow run, and a key that restarts at once.
+    private static void AddQuickRetry(RaceSetup setup, GameManager manager)
+    {
+        Runtime runtime = setup.Runtime;
+        RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
+        retry.focus = MenuFocus.On(setup.Canvas);
+        retry.endPanel = setup.Hud.EndRacePanel;
+        retry.gameOverPanel = runtime.FindIncludingInactive("GameOverPanel");
+        retry.clock = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
+        retry.level = manager.mapLevelData;
+        retry.restart = setup.Hud.RestartButton;
+        retry.next = runtime.FindIncludingInactive("NextButton")?.GetComponent<Button>();
+        retry.map = setup.Hud.MapButton;
+        retry.gameOverRetry = runtime.FindIncludingInactive("GameOverRestart")!.GetComponent<Button>();
+        retry.gameOverLeave = runtime.FindIncludingInactive("GameOverLeave")!.GetComponent<Button>();
+
+        KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
+        key.key = RetryKey;
+        // Not while the settings are open: Backspace may be the key being bound.
+        key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
+        key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
+    }
+}

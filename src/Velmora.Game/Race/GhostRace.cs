@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Text;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Frontend;
+using Velmora.Game.State;
+
+namespace Velmora.Game.Race;
+
+/// <summary>
+/// Races the player against their best run: records the car's pose every physics step from the start signal (the
+/// poses the rewind recorder takes), replays the saved best as a drawing-only car, shows the split at every gate
+/// against the ghost and the next star's pace, and keeps a finished run that beats the best as the new ghost.
+/// </summary>
+public sealed class GhostRace : Component
+{
+    /// <summary>How long a split stays on the HUD, in seconds.</summary>
+    public const float SplitShowTime = 2.5f;
+
+    public SceneObject? car;
+
+    /// <summary>The ghost's car: drawing only, no collider and no body.</summary>
+    public SceneObject? ghostCar;
+
+    public TempData? tempData;
+    public Timers? clock;
+    public TimeData? timeData;
+    public GameSettings? settings;
+    public UIMapLevelData? mapLevelData;
+    public TrackLine? track;
+
+    /// <summary>The end panel: its showing means the race was finished.</summary>
+    public SceneObject? endPanel;
+
+    /// <summary>The HUD's split line, shown for a moment at each gate.</summary>
+    public Label? splitLabel;
+
+    /// <summary>What shows and hides with the split line (its panel); the label's own object when unset.</summary>
+    public SceneObject? splitShown;
+
+    /// <summary>The end panel's table of splits, one label per column: gate, time, against the ghost, against the star.</summary>
+    public Label?[] splitsColumns = new Label?[4];
+
+    public string scene = string.Empty;
+
+    private readonly List<string> passedGates = new(GhostRun.MaxSplits);
+    private readonly float?[] ghostDifferences = new float?[GhostRun.MaxSplits];
+    private readonly float[] paceDifferences = new float[GhostRun.MaxSplits];
+    private GhostRun? best;
+    private GhostRun current = null!;
+    private float[] shares = Array.Empty<float>();
+    private bool started;
+    private bool recording;
+    private bool finished;
+    private int step;
+    private float showLeft;
+    private int chasing = 1;
+
+    /// <summary>The saved best run of this scene, if any.</summary>
+    public GhostRun? Best => best;
+
+    /// <summary>The run being recorded.</summary>
+    public GhostRun Current => current;
+
+    /// <summary>Physics steps since the start signal.</summary>
+    public int StepsSinceStart => step;
+
+    protected override void OnStart()
+    {
+        current = new GhostRun { Step = Time.FixedDeltaTime };
+        best = GhostStore.Load(Runtime, scene);
+        if (best is not null && MathF.Abs(best.Step - Time.FixedDeltaTime) > 1e-6f)
+        {
+            Log.Warning($"The ghost of {scene} was taken at another step; it is not shown.");
+            best = null;
+        }
+        // The star chased is fixed at the start: the finish rates the run before the end panel shows.
+        chasing = SplitTimes.NextStar(mapLevelData!.starsGained);
+        shares = track is null ? Array.Empty<float>() : SplitTimes.Shares(track.Points);
+        Shown?.SetActive(false);
+        bool show = best is not null && settings!.ghost;
+        ghostCar!.SetActive(show);
+        PlaceGhost();
+    }
+
+    /// <summary>The start signal: recording and the ghost's replay begin.</summary>
+    public void Go()
+    {
+        started = true;
+        recording = true;
+        step = 0;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!started)
+        {
+            return;
+        }
+        if (recording && (finished || !clock!.isRunning))
+        {
+            recording = false;
+        }
+        if (recording)
+        {
+            Transform body = car!.Transform;
+            current.Add(body.Position, body.Rotation);
+        }
+        PlaceGhost();
+        step++;
+    }
+
+    protected override void OnFrame()
+    {
+        if (showLeft > 0f)
+        {
+            showLeft -= Time.DeltaTime;
+            if (showLeft <= 0f)
+            {
+                Shown?.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // Gates are entered inside the physics steps; their split is taken in the same frame.
+        if (recording)
+        {
+            CheckGates();
+        }
+        if (finished || endPanel is null || !endPanel.ActiveSelf)
+        {
+            return;
+        }
+        finished = true;
+        recording = false;
+        TimeData t = timeData!;
+        current.FinishTime = t.minutes * 60f + t.seconds + t.fraction / 100f;
+        FillTable();
+        if (current.Frames > 0 && !current.Full && current.FinishTime > 0f && (best is null || current.FinishTime < best.FinishTime))
+        {
+            if (GhostStore.Save(Runtime, scene, current))
+            {
+                Log.Info($"New ghost of {scene}: {SplitTimes.Clock(current.FinishTime)}");
+            }
+        }
+    }
+
+    private SceneObject? Shown => splitShown ?? splitLabel?.SceneObject;
+
+    private void PlaceGhost()
+    {
+        if (best is null || !ghostCar!.ActiveSelf)
+        {
+            return;
+        }
+        best.PoseAt(step, out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation);
+        ghostCar.Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    // Gates join the passed list at its end; a gate taken off and passed again keeps its first time.
+    private void CheckGates()
+    {
+        List<string> passed = tempData!.CheckPoints;
+        if (passed.Count == 0)
+        {
+            return;
+        }
+        string last = passed[^1];
+        if (passedGates.Contains(last) || passedGates.Count >= GhostRun.MaxSplits)
+        {
+            return;
+        }
+        passedGates.Add(last);
+        OnGate(passedGates.Count - 1, step * current.Step);
+    }
+
+    private void OnGate(int gate, float seconds)
+    {
+        current.AddSplit(seconds);
+        int star = chasing;
+        float share = shares.Length == 0 ? 0f : shares[track!.NearestIndex(car!.Transform.Position)];
+        float pace = seconds - SplitTimes.Pace(SplitTimes.StarSeconds(mapLevelData!, star), share);
+        float? ghost = SplitTimes.AgainstGhost(best, gate, seconds);
+        ghostDifferences[gate] = ghost;
+        paceDifferences[gate] = pace;
+        if (splitLabel is not null)
+        {
+            splitLabel.Text = SplitTimes.HudLine(gate, ghost, pace, star);
+            Shown!.SetActive(true);
+            showLeft = SplitShowTime;
+        }
+    }
+
+    private void FillTable()
+    {
+        var gates = new StringBuilder("GATE\n");
+        var times = new StringBuilder("TIME\n");
+        var ghosts = new StringBuilder("GHOST\n");
+        var paces = new StringBuilder(chasing.ToString(CultureInfo.InvariantCulture) + " STAR\n");
+        for (int i = 0; i < current.SplitCount; i++)
+        {
+            gates.Append((i + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            times.Append(SplitTimes.Clock(current.SplitAt(i))).Append('\n');
+            ghosts.Append(ghostDifferences[i] is float g ? SplitTimes.Difference(g) : "--").Append('\n');
+            paces.Append(SplitTimes.Difference(paceDifferences[i])).Append('\n');
+        }
+        gates.Append("END");
+        times.Append(SplitTimes.Clock(current.FinishTime));
+        ghosts.Append(best is null ? "--" : SplitTimes.Difference(current.FinishTime - best.FinishTime));
+        paces.Append(SplitTimes.Difference(current.FinishTime - SplitTimes.StarSeconds(mapLevelData!, chasing)));
+        StringBuilder[] columns = { gates, times, ghosts, paces };
+        for (int c = 0; c < columns.Length && c < splitsColumns.Length; c++)
+        {
+            if (splitsColumns[c] is Label label)
+            {
+                label.Text = columns[c].ToString();
+            }
+        }
+    }
+}

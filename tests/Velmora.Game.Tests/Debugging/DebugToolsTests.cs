@@ -1,0 +1,68 @@
+using System.Numerics;
+using Velmora.Engine.Physics;
+using Velmora.Game.Debugging;
+using Velmora.Testing;
+
+namespace Velmora.Game.Tests.Debugging;
+
+public class DebugToolsTests
+{
+    private readonly TestWorld world = new();
+
+    [Fact]
+    public void EnableCanvas_FirstPressShows_EvenOverACanvasVisibleAtStart_SecondHides()
+    {
+        DebugUI debug = world.Add<DebugUI>("Debug");
+        debug.Canvas = world.Create("DebugCanvas");
+        debug.PerfMonitor = world.Create("PerfMonitor");
+        debug.PerfMonitor.SetActive(false);
+        world.Frame();
+
+        debug.EnableCanvas();
+        debug.EnablePerfMonitor();
+        Assert.True(debug.Canvas.ActiveSelf);
+        Assert.True(debug.PerfMonitor.ActiveSelf);
+
+        debug.EnableCanvas();
+        debug.EnablePerfMonitor();
+        Assert.False(debug.Canvas.ActiveSelf);
+        Assert.False(debug.PerfMonitor.ActiveSelf);
+    }
+
+    [Fact]
+    public void TestCollisionLayer_LogsContacts_AndOnlyTheFirstPlayerInItsVolume()
+    {
+        TestCollisionLayer probe = world.Add<TestCollisionLayer>("Gate");
+        int player = world.Runtime.Layers.IndexOf("Player");
+        Collider first = world.Add<BoxCollider>("CarA");
+        first.SceneObject.Layer = player;
+        Collider second = world.Add<BoxCollider>("CarB");
+        second.SceneObject.Layer = player;
+        Collider other = world.Add<BoxCollider>("Cone");
+        world.Frame();
+
+        Contacts.Enter(probe.SceneObject, other);
+        Contacts.Enter(probe.SceneObject, first);
+        Contacts.Enter(probe.SceneObject, second);
+        Contacts.Leave(probe.SceneObject, second);
+        Contacts.Leave(probe.SceneObject, first);
+        Contacts.Collide(probe.SceneObject, new Collision(other, Vector3.Zero, Vector3.Zero, Vector3.UnitY));
+
+        Assert.Equal(new[] { "Trigger Enter L: ", "Trigger Exit L: ", "Collision Enter: Cone" }, world.Log.Messages.ToArray());
+    }
+
+    [Fact]
+    public void CollisionLog_KeepsTheLastContactLines_AndIgnoresTheRest()
+    {
+        CollisionLog log = world.Add<CollisionLog>("Log");
+        world.Frame();
+        world.Runtime.Log.Info("Saved the game");
+        for (int i = 0; i < CollisionLog.Kept + 2; i++)
+        {
+            world.Runtime.Log.Info("Collision Enter: Cone" + i);
+        }
+
+        Assert.Equal(CollisionLog.Kept, log.Lines.Count);
+        Assert.Equal("Collision Enter: Cone2", log.Lines.First());
+    }
+}
