@@ -224,11 +224,11 @@ public sealed class Options
           --demo crash        autopilot, then an obstacle stands in the way: the crash and the game over
           --demo rivals       autopilot, with the camera behind the first rival car
           --demo traffic      autopilot, with the camera behind the first traffic car
+          --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
           --debug-overlay     show the world debug overlay (waypoint and Bezier paths) from the start; F3 toggles it
           --press-buttons N   press the scene's inspector buttons once after frame N, as F4 does with the overlay on
-          --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
-          --demo pullover     autopilot, then stop on the road after 14 s (the police catch up)
           --navmesh           draw the navigation mesh and the police car's path
+          --controls MODE     race with keys, sliders, tap (screen halves) or tilt, over the saved choice
           --screenshot PATH   save a frame to PATH (PNG) and exit after the last one
           --frames N[,N...]   which frames to save (with several, PATH gets _N before .png)
           --size WxH          window size (default 1280x720)

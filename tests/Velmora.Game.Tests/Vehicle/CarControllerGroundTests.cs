@@ -97,7 +97,11 @@ public class CarControllerGroundTests
     {
         (_, TestCar car, TestDriver driver) = OnFlatGround();
         driver.Driving = false;
-        car.Controller.Move(0.2f, 0.5f, 0.5f, 0f);
+        // Warm past the runtime's first rounds of tiered compilation, whose bookkeeping can land on this thread.
+        for (int i = 0; i < 500; i++)
+        {
+            car.Controller.Move(0.2f, 0.5f, 0.5f, 0f);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
