@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Mathematics;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
@@ -19,7 +20,7 @@ public sealed class GameOverTests
         world.Seconds(startSeconds);
         SceneObject car = world.Runtime.Find("PlayerCar")!;
         Obstacle obstacle = world.Runtime.FindComponent<Obstacle>()!;
-        obstacle.Transform.Position = car.Transform.Position + car.Transform.Forward * 9f + Vector3.UnitY * 0.5f;
+        obstacle.Transform.Position = car.Transform.Position + car.Transform.Forward * 9f + Axes.Up * 0.5f;
         for (int i = 0; i < 240 && car.ActiveSelf; i++)
         {
             world.Frame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Testing;
 
@@ -36,7 +37,7 @@ public class PooledColliderTests
 
             Assert.False(seenWhileOff);
             Assert.Equal(round + 2, log.TriggerEntered);
-            Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 20f, 0.2f * (round + 1)), -Vector3.UnitY, out RaycastHit hit, 30f));
+            Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 20f, 0.2f * (round + 1)), -Axes.Up, out RaycastHit hit, 30f));
             Assert.Same(pulse, hit.Collider);
             Assert.Equal(6f, hit.Point.Y, 3);
         }
@@ -54,7 +55,7 @@ public class PooledColliderTests
         wall.SceneObject.SetActive(true);
         world.Steps(1);
 
-        Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f));
+        Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 10f, 0f), -Axes.Up, out RaycastHit hit, 20f));
         Assert.Equal(3f, hit.Point.Y, 3);
     }
 }

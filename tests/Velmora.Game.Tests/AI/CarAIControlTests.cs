@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.AI;
 using Velmora.Game.Tests.Vehicle;
@@ -124,7 +125,7 @@ public class CarAIControlTests
         car.Root.Transform.Rotation = Quaternion.Identity;
         AiCar other = AiCar.Build(world, car.Root.Transform.Position + new Vector3(x, 0f, z), "Other");
         float now = world.Runtime.Time.GameTime;
-        Contacts.Stay(car.Root, new Collision(other.Root.GetComponent<Collider>()!, Vector3.Zero, Vector3.Zero, Vector3.UnitY));
+        Contacts.Stay(car.Root, new Collision(other.Root.GetComponent<Collider>()!, Vector3.Zero, Vector3.Zero, Axes.Up));
 
         Assert.Equal(now + 1f, car.Driver.AvoidOtherCarTime);
         Assert.Equal(slowdown, car.Driver.AvoidOtherCarSlowdown);
@@ -140,11 +141,11 @@ public class CarAIControlTests
         car.Driver.SetTarget(TargetAt(0f, 500f));
         SceneObject wall = world.Create("Wall");
         wall.AddComponent<RigidBody>();
-        Contacts.Stay(car.Root, new Collision(wall.AddComponent<BoxCollider>(), Vector3.Zero, Vector3.Zero, Vector3.UnitY));
+        Contacts.Stay(car.Root, new Collision(wall.AddComponent<BoxCollider>(), Vector3.Zero, Vector3.Zero, Axes.Up));
         Assert.Equal(0f, car.Driver.AvoidOtherCarTime);
 
         AiCar other = AiCar.Build(world, car.Root.Transform.Position + new Vector3(3f, 0f, 5f), "Other");
-        Contacts.Stay(car.Root, new Collision(other.Root.GetComponent<Collider>()!, Vector3.Zero, Vector3.Zero, Vector3.UnitY));
+        Contacts.Stay(car.Root, new Collision(other.Root.GetComponent<Collider>()!, Vector3.Zero, Vector3.Zero, Axes.Up));
         car.Body.Velocity = Vector3.Zero;
         Step();
         Assert.Equal(0.4f, car.Controller.AccelInput, 3);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.Debugging;
 using Velmora.Testing;
@@ -46,7 +47,7 @@ public class DebugToolsTests
         Contacts.Enter(probe.SceneObject, second);
         Contacts.Leave(probe.SceneObject, second);
         Contacts.Leave(probe.SceneObject, first);
-        Contacts.Collide(probe.SceneObject, new Collision(other, Vector3.Zero, Vector3.Zero, Vector3.UnitY));
+        Contacts.Collide(probe.SceneObject, new Collision(other, Vector3.Zero, Vector3.Zero, Axes.Up));
 
         Assert.Equal(new[] { "Trigger Enter L: ", "Trigger Exit L: ", "Collision Enter: Cone" }, world.Log.Messages.ToArray());
     }

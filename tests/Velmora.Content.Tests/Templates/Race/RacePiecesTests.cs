@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Content.Templates;
 using Velmora.Content.Templates.Race;
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
 using Velmora.Game.State;
 using Velmora.Testing;
@@ -61,7 +62,7 @@ public class RacePiecesTests
         CheckpointGates.Place(rt, CheckpointGates.GateName(0), gateAt, Quaternion.Identity, 16f, tempData);
         Quaternion heading = Velmora.Engine.Mathematics.Rotation.Euler(0f, angle, 0f);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, heading);
-        SceneObject car = rt.Instantiate(PlayerCarTemplate.Template, gateAt - forward * 30f + Vector3.UnitY, heading);
+        SceneObject car = rt.Instantiate(PlayerCarTemplate.Template, gateAt - forward * 30f + Axes.Up, heading);
         car.GetComponent<RigidBody>()!.UseGravity = false;
         car.AddComponent<Glide>().Travel = stepTravel;
         TrackProgress.Pieces progress = TrackProgress.Build(rt, canvas, car);
