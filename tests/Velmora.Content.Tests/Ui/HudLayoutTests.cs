@@ -142,4 +142,29 @@ public sealed class HudLayoutTests
         var box = new UiRect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
         Assert.False(Overlap(box, gauge), $"the turbo gauge {gauge} covers the car {box}");
     }
+
+    [Fact]
+    public void ThePursuitPanel_AndTheSplitLine_ClearTheOtherReadouts_InAChase()
+    {
+        TestWorld world = ContentWorld.Load("Level04_LaserBoulevard", new ContentOptions { Autopilot = true, Controls = ControlMode.Keys });
+        SceneObject pursuit = world.Runtime.FindIncludingInactive("PursuitPanel")!;
+        SceneObject split = world.Runtime.FindIncludingInactive("SplitPanel")!;
+        for (int i = 0; i < 60 * 30 && !(pursuit.ActiveInHierarchy && split.ActiveInHierarchy); i++)
+        {
+            world.Frame();
+        }
+        Assert.True(pursuit.ActiveInHierarchy && split.ActiveInHierarchy, "the chase and a split never showed together");
+        world.Runtime.Ui.Layout();
+
+        string[] top = { "PursuitPanel", "SplitPanel", "TurboGauge", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton" };
+        Dictionary<string, UiRect> drawn = Drawn(world, top);
+        Assert.Equal(top.Length, drawn.Count);
+        for (int i = 0; i < top.Length; i++)
+        {
+            for (int j = i + 1; j < top.Length; j++)
+            {
+                Assert.False(Overlap(drawn[top[i]], drawn[top[j]]), $"{top[i]} {drawn[top[i]]} overlaps {top[j]} {drawn[top[j]]}");
+            }
+        }
+    }
 }

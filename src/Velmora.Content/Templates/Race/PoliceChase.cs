@@ -91,8 +91,8 @@ public static class PoliceChase
 
     private static void BuildPanel(Runtime runtime, SceneObject canvas, PoliceCarAI police)
     {
-        SceneObject panel = HudStyle.Panel(runtime, canvas, "PursuitPanel", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(520f, 84f), Red);
-        Label caption = HudStyle.Text(runtime, panel, "PursuitCaption", "POLICE", 34f, Color.White, TextAlign.Left);
+        SceneObject panel = HudStyle.Panel(runtime, canvas, "PursuitPanel", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 46f), Red);
+        Label caption = HudStyle.Text(runtime, panel, "PursuitCaption", "POLICE", 28f, Color.White, TextAlign.Left);
         HudStyle.Place(caption.SceneObject, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(150f, 60f), new Vector2(0f, 0.5f));
 
         SceneObject gauge = runtime.CreateObject("PursuitGauge", panel);
