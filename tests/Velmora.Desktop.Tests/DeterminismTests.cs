@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
@@ -21,12 +20,12 @@ public sealed class DeterminismTests
         (string inProcess, int barrierSteps) = RunHere(folder.File("here"));
         Assert.True(barrierSteps > 10, $"the script touched the barrier for only {barrierSteps} steps");
 
-        Task<(int Exit, string Output)>[] runs = Enumerable.Range(0, 4)
-            .Select(i => Task.Run(() => RunGame(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "16.5", "--keys", Script, "--verbose")))
+        Task<GameRun>[] runs = Enumerable.Range(0, 4)
+            .Select(i => Task.Run(() => GameProcess.Run(folder.File("run" + i), "--headless", "--scene", "Level00_SunsetStrip", "--seconds", "16.5", "--keys", Script, "--verbose")))
             .ToArray();
-        (int Exit, string Output)[] results = await Task.WhenAll(runs);
+        GameRun[] results = await Task.WhenAll(runs);
 
-        foreach ((int exit, string output) in results)
+        foreach ((int exit, string output, _) in results)
         {
             Assert.True(exit == 0, output);
             string? pose = output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Player car pose: ", StringComparison.Ordinal));
@@ -66,32 +65,6 @@ public sealed class DeterminismTests
         // The frame above is the first of the headless run's.
         HeadlessHost.Run(runtime, Seconds - HeadlessHost.FrameDelta, script);
         return (KeyScript.PlayerPose(runtime)!, barrierSteps);
-    }
-
-    private static (int Exit, string Output) RunGame(string dataFolder, params string[] args)
-    {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmora.dll"));
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataFolder);
-        using Process process = Process.Start(start)!;
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-        }
-        return (process.ExitCode, output + error.Result);
     }
 
     private sealed class BarrierSteps : Component

@@ -208,13 +208,8 @@ public static class MapScene
 
     private static Label Label(Runtime runtime, SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
     {
-        SceneObject o = runtime.CreateObject(name, parent);
-        HudStyle.Place(o, anchor, offset, size);
-        Label label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Bold = true;
-        label.Color = color;
+        Label label = HudStyle.Text(runtime, parent, name, text, fontSize, color);
+        HudStyle.Place(label.SceneObject, anchor, offset, size);
         label.Wrap = false;
         return label;
     }

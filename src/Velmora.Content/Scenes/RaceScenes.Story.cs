@@ -145,13 +145,8 @@ public static partial class RaceScenes
 
     private static Label BoxText(Runtime runtime, SceneObject box, string name, string text, Vector2 top, Vector2 size, float fontSize, Color color)
     {
-        SceneObject o = runtime.CreateObject(name, box);
-        HudStyle.Place(o, new Vector2(0.5f, 1f), top, size, new Vector2(0.5f, 0.5f));
-        Label label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Bold = true;
-        label.Color = color;
+        Label label = HudStyle.Text(runtime, box, name, text, fontSize, color);
+        HudStyle.Place(label.SceneObject, new Vector2(0.5f, 1f), top, size, new Vector2(0.5f, 0.5f));
         return label;
     }
 }
