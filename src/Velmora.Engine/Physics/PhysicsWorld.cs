@@ -193,11 +193,29 @@ public sealed partial class PhysicsWorld
                 }
                 b.ApplyPending(step);
             }
+            SweepIfFast(b, jb, step);
             b.PreviousPosition = position;
             b.PreviousRotation = rotation;
             b.StepStartVelocity = jb.Velocity;
             b.StepStartAngularVelocity = jb.AngularVelocity;
             b.StepStartCenter = jb.Position;
+        }
+    }
+
+    // Continuous collision costs a swept test of the body against every triangle its path's box overlaps, most of a
+    // race's physics; a step that moves the body by less than half its own size along each of its axes cannot carry it
+    // past a surface, so only faster steps sweep. Off again below 0.8 of that, so that it does not flicker.
+    private static void SweepIfFast(RigidBody b, JBody jb, float step)
+    {
+        ref RigidBodyData data = ref jb.Data;
+        Vector3 local = Vector3.Transform((Vector3)data.Velocity, Quaternion.Conjugate(data.Orientation));
+        float turn = ((Vector3)data.AngularVelocity).Length() * b.OuterRadius;
+        Vector3 reach = (Vector3.Abs(local) + new Vector3(turn)) * step;
+        Vector3 limit = b.HalfSize * (jb.EnableCcd ? 0.8f : 1f);
+        bool fast = reach.X > limit.X || reach.Y > limit.Y || reach.Z > limit.Z;
+        if (fast != jb.EnableCcd)
+        {
+            jb.EnableCcd = fast;
         }
     }
 
