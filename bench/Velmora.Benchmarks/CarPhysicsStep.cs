@@ -70,6 +70,8 @@ public class CarPhysicsStep
             driver.Throttle = 0.6f;
             driver.Cruise = 40f + 4f * i;
         }
+        // As a scene load does: the road goes into the physics world before the first step.
+        runtime.Physics.Prepare();
         // Settle and get the cars rolling before measuring.
         for (int i = 0; i < settleFrames; i++)
         {

@@ -90,6 +90,8 @@ internal static class Rows
             ticks[i] = Stopwatch.GetTimestamp() - t;
         }
         string n = $"cars{cars}";
+        Print($"{n}.first_step_ms", Ms(ticks[0]));
+        Print($"{n}.second_step_ms", Ms(ticks[1]));
         Print($"{n}.second_mean_ms", Mean(ticks, 0, 50));
         Print($"{n}.second_p99_ms", P99(ticks, 0, 50));
         Print($"{n}.minute_mean_ms", Mean(ticks, 0, Steps));

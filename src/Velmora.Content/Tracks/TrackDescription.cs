@@ -73,7 +73,7 @@ public sealed partial class TrackDescription
     }
 
     public static TrackDescription Parse(string json) =>
-        JsonSerializer.Deserialize<TrackDescription>(json) ?? throw new JsonException("The track description is empty.");
+        JsonSerializer.Deserialize(json, TrackJson.Default.TrackDescription) ?? throw new JsonException("The track description is empty.");
 
     public static TrackDescription Load(string path) => Parse(File.ReadAllText(path));
 }

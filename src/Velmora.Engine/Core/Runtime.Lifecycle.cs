@@ -60,6 +60,8 @@ public sealed partial class Runtime
             buildingScene = null;
         }
         WakePending();
+        // The static world goes into the broad phase as part of the load, so the first frame does not wait for it.
+        Physics.Prepare();
     }
 
     /// <summary>Wakes objects created since the last frame: created, then enabled.</summary>

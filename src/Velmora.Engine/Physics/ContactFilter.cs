@@ -1,12 +1,20 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Velmora.Engine.Physics;
 
-/// <summary>Drops contacts that must not push: trigger volumes and layer pairs set not to collide.</summary>
+/// <summary>
+/// Drops contacts that must not push (trigger volumes, layer pairs set not to collide) and pairs of a moving shape and a
+/// static triangle that cannot meet within the step.
+/// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
+    // Slack on the reach test, as the library widens each triangle's box.
+    private const float ReachMargin = 0.02f;
+
     private readonly PhysicsWorld world;
     private readonly INarrowPhaseFilter? inner;
 
@@ -17,8 +25,18 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     // Rejecting before the narrow phase spares testing a car's trigger volumes against every road triangle.
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b || world.ShapesPush(a, b);
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+        if ((b is TriangleShape tb && OutOfReach(a, tb)) || (a is TriangleShape ta && OutOfReach(b, ta)))
+        {
+            return false;
+        }
+        return world.ShapesPush(a, b);
+    }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
@@ -28,5 +46,35 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         }
         // The default filter smooths contacts on the inner edges of triangle meshes.
         return inner is null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>
+    /// Whether a moving shape stays in front of a static triangle's plane for the whole step: then it can neither touch
+    /// it nor sweep into it. Without this the library sweeps a fast car against every road triangle its path's box
+    /// overlaps, most of a race's physics, and finds nothing.
+    /// </summary>
+    private bool OutOfReach(RigidBodyShape mover, TriangleShape triangle)
+    {
+        JBody? body = mover.RigidBody;
+        JBody? surface = triangle.RigidBody;
+        if (body is null || surface is null || surface.MotionType != MotionType.Static || body.Tag is not RigidBody owner)
+        {
+            return false;
+        }
+        triangle.GetWorldVertices(out JVector p, out JVector q, out JVector r);
+        JVector normal = JVector.Cross(q - p, r - p);
+        float length = normal.Length();
+        if (length < 1e-9f)
+        {
+            return false;
+        }
+        normal *= 1f / length;
+        ref RigidBodyData data = ref body.Data;
+        // The shape's point nearest the plane is its farthest point against the front normal.
+        JVector against = JVector.ConjugatedTransform(-normal, data.Orientation);
+        mover.SupportMap(against, out JVector nearest);
+        float gap = JVector.Dot(JVector.Transform(nearest, data.Orientation) + data.Position - p, normal);
+        float closing = MathF.Max(0f, -JVector.Dot(data.Velocity, normal)) + data.AngularVelocity.Length() * owner.OuterRadius;
+        return gap > closing * world.StepLength + ReachMargin;
     }
 }

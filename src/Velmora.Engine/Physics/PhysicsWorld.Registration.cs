@@ -55,8 +55,8 @@ public sealed partial class PhysicsWorld
         JBody jb = World.CreateRigidBody();
         jb.Tag = b;
         jb.Damping = (0f, 0f);
-        // Continuous collision is switched on only for steps fast enough to pass through a surface (see SweepIfFast).
-        jb.EnableCcd = false;
+        // Fast cars must not pass through thin road meshes between two steps.
+        jb.EnableCcd = true;
         // Moving bodies never sleep: a sleeping body would drop its contacts and ignore our velocity changes. A prop
         // that may sleep keeps the library's own rule; waking it is the velocity setters' work (see ApplyPending).
         if (!b.CanSleep)
@@ -389,10 +389,8 @@ public sealed partial class PhysicsWorld
                 high = Vector3.Max(high, box.Max);
             }
         }
-        // Shapes are placed about the centre of mass; a body without solid shapes pushes nothing and never sweeps.
-        bool solid = low.X <= high.X;
-        b.HalfSize = solid ? (high - low) * 0.5f : new Vector3(float.PositiveInfinity);
-        b.OuterRadius = solid ? Vector3.Max(-low, high).Length() : 0f;
+        // Shapes are placed about the centre of mass.
+        b.OuterRadius = low.X <= high.X ? Vector3.Max(-low, high).Length() : 0f;
         // With no solid shapes the body turns like a ball half a metre across.
         JSymmetricMatrix scaled = volume > 1e-9f ? sum * (b.Mass / volume) : JSymmetricMatrix.Identity * (0.1f * b.Mass);
         try

@@ -91,6 +91,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs of shapes the broad phase holds as possibly touching.</summary>
     internal int PotentialPairs => world?.DynamicTree.HashSetInfo.Count ?? 0;
 
+    /// <summary>Length of the step being taken, for the contact filter's reach test.</summary>
+    internal float StepLength { get; private set; } = Time.FixedStep;
+
     /// <summary>Of those, the ticks inside the physics library's own step.</summary>
     public long SolverTicks { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float step)
     {
         long start = Stopwatch.GetTimestamp();
+        StepLength = step;
         Sync();
         if (world is null)
         {
@@ -113,6 +117,9 @@ public sealed partial class PhysicsWorld
         StepTicks += Stopwatch.GetTimestamp() - start;
         FireContactHooks();
     }
+
+    /// <summary>Builds the shapes of colliders enabled or changed since the last step now, not in the next step; a scene load ends with it.</summary>
+    public void Prepare() => Sync();
 
     /// <summary>Moves drawn transforms between the last two steps.</summary>
     internal void Interpolate(float fraction)
@@ -193,29 +200,11 @@ public sealed partial class PhysicsWorld
                 }
                 b.ApplyPending(step);
             }
-            SweepIfFast(b, jb, step);
             b.PreviousPosition = position;
             b.PreviousRotation = rotation;
             b.StepStartVelocity = jb.Velocity;
             b.StepStartAngularVelocity = jb.AngularVelocity;
             b.StepStartCenter = jb.Position;
-        }
-    }
-
-    // Continuous collision costs a swept test of the body against every triangle its path's box overlaps, most of a
-    // race's physics; a step that moves the body by less than half its own size along each of its axes cannot carry it
-    // past a surface, so only faster steps sweep. Off again below 0.8 of that, so that it does not flicker.
-    private static void SweepIfFast(RigidBody b, JBody jb, float step)
-    {
-        ref RigidBodyData data = ref jb.Data;
-        Vector3 local = Vector3.Transform((Vector3)data.Velocity, Quaternion.Conjugate(data.Orientation));
-        float turn = ((Vector3)data.AngularVelocity).Length() * b.OuterRadius;
-        Vector3 reach = (Vector3.Abs(local) + new Vector3(turn)) * step;
-        Vector3 limit = b.HalfSize * (jb.EnableCcd ? 0.8f : 1f);
-        bool fast = reach.X > limit.X || reach.Y > limit.Y || reach.Z > limit.Z;
-        if (fast != jb.EnableCcd)
-        {
-            jb.EnableCcd = fast;
         }
     }
 

@@ -29,12 +29,7 @@ public partial class RigidBody
 
     internal Vector3 StepStartCenter { get; set; }
 
-    /// <summary>
-    /// Half the size of the box round the body's solid shapes along its own axes, and the farthest corner of that box
-    /// from the centre of mass: a step must move the body by more than its whole size to carry it past a thin surface.
-    /// </summary>
-    internal Vector3 HalfSize { get; set; } = new(float.PositiveInfinity);
-
+    /// <summary>How far the farthest corner of the box round the body's solid shapes lies from its centre of mass.</summary>
     internal float OuterRadius { get; set; }
 
     /// <summary>Velocity of a world point at the start of the step.</summary>

@@ -58,7 +58,16 @@ public partial class RigidBody : Component
             velocity = value;
             if (Body is not null && !isKinematic)
             {
-                Body.Velocity = value;
+                if (Body.IsActive && !CanSleep)
+                {
+                    // Straight into the simulation data of a body that never dozes, as in ApplyPending: the library's
+                    // setter refreshes the body's swept place in the broad phase on every call, as the step does anyway.
+                    Body.Data.Velocity = value;
+                }
+                else
+                {
+                    Body.Velocity = value;
+                }
             }
         }
     }
@@ -72,7 +81,14 @@ public partial class RigidBody : Component
             angularVelocity = value;
             if (Body is not null && !isKinematic)
             {
-                Body.AngularVelocity = value;
+                if (Body.IsActive && !CanSleep)
+                {
+                    Body.Data.AngularVelocity = value;
+                }
+                else
+                {
+                    Body.AngularVelocity = value;
+                }
             }
         }
     }
@@ -235,6 +251,12 @@ public partial class RigidBody : Component
         if (body.MotionType != JMotion.Dynamic)
         {
             ClearPending();
+            return;
+        }
+        // A sleeping body keeps its last velocities until something wakes it; drag on them would wake it every step.
+        if (!body.IsActive && pendingImpulse == Vector3.Zero && pendingVelocityChange == Vector3.Zero &&
+            pendingAngularImpulse == Vector3.Zero && pendingAngularVelocityChange == Vector3.Zero)
+        {
             return;
         }
         Vector3 before = body.Velocity;

@@ -34,11 +34,14 @@ public static partial class JsonFields
                 .Where(f => !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
                 .Where(f => f.IsPublic ? !f.IsDefined(typeof(NotStoredAttribute)) : f.IsDefined(typeof(StoredAttribute)))
                 .Where(f => IsStorable(f.FieldType))
-                .OrderBy(f => f.MetadataToken);
+                .OrderBy(DeclaredOrder);
             fields.AddRange(declared);
         }
         return fields.ToArray();
     });
+
+    // A natively compiled game has no metadata tokens; its reflection lists fields in declared order already.
+    private static int DeclaredOrder(FieldInfo field) => field.HasMetadataToken() ? field.MetadataToken : 0;
 
     private static bool IsStorable(Type type)
     {

@@ -33,6 +33,29 @@ public class RigidBodyTests
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    // More than the box's own size a step towards the wall, straight and while skimming the floor: a sweep that left
+    // out a triangle the box can reach within the step lets it through.
+    [InlineData(170f, 0f)]
+    [InlineData(170f, 60f)]
+    public void FastBox_ThrownAtAThinMeshWall_StopsAtItsFace(float towardWall, float along)
+    {
+        var world = new TestWorld();
+        PhysicsScene.Ground(world, true);
+        // A one-sided wall facing -x at x = 6, two triangles thin.
+        MeshCollider wall = world.Create("Wall").AddComponent<MeshCollider>();
+        wall.Vertices = new[] { new Vector3(6f, 0f, -20f), new Vector3(6f, 4f, -20f), new Vector3(6f, 4f, 20f), new Vector3(6f, 0f, 20f) };
+        wall.Indices = new[] { 0, 2, 1, 0, 3, 2 };
+        RigidBody box = PhysicsScene.Box(world, new Vector3(0f, 0.55f, -15f));
+        box.Velocity = new Vector3(towardWall, 0f, along);
+
+        world.Steps(15);
+
+        Assert.True(box.Transform.Position.X < 6f, $"went through the wall to x = {box.Transform.Position.X}");
+        Assert.True(box.Transform.Position.Y > 0.3f, $"sank through the floor to y = {box.Transform.Position.Y}");
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void MassTheLibraryRefuses_IsLogged_AndTheBodyStillFalls()
     {
