@@ -9,12 +9,16 @@ runs="${RUNS:-3}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 
-echo "bench: publishing the game and the bench (Release, precompiled)..." >&2
-dotnet publish src/Velmora.Desktop -c Release -r linux-x64 --self-contained false -o "$out/game" >"$out/publish.log" 2>&1 \
-  || { cat "$out/publish.log" >&2; exit 1; }
-dotnet publish bench/Velmora.Benchmarks -c Release -r linux-x64 --self-contained false -o "$out/bench" >>"$out/publish.log" 2>&1 \
-  || { cat "$out/publish.log" >&2; exit 1; }
+echo "bench: publishing the game (precompiled, and natively compiled) and the bench (natively compiled)..." >&2
+publish() {
+  dotnet publish "$@" -c Release -r linux-x64 >>"$out/publish.log" 2>&1 || { cat "$out/publish.log" >&2; exit 1; }
+}
+publish src/Velmora.Desktop --self-contained false -o "$out/game"
+publish src/Velmora.Desktop -p:PublishAot=true -o "$out/native"
+publish bench/Velmora.Benchmarks -p:PublishAot=true -o "$out/bench"
+# The window rows run the precompiled game as shipped; the headless rows and the bench run natively compiled.
 game="$out/game/velmora"
+native="$out/native/velmora"
 scene=Level00_SunsetStrip
 
 # Seconds of one whole process, to the millisecond.
@@ -29,9 +33,11 @@ seconds() {
 echo "bench: headless race, $runs runs..." >&2
 : >"$out/rows.txt"
 for i in $(seq "$runs"); do
-  echo "headless.race_s: $(seconds "$game" --headless --scene "$scene" --autopilot --seconds 60 --data-dir "$out/data")" >>"$out/rows.txt"
-  echo "headless.one_frame_s: $(seconds "$game" --headless --scene "$scene" --autopilot --seconds 0.016 --data-dir "$out/data")" >>"$out/rows.txt"
-  echo "headless.no_scene_s: $(seconds "$game" --list-scenes --data-dir "$out/data")" >>"$out/rows.txt"
+  echo "headless.race_s: $(seconds "$native" --headless --scene "$scene" --autopilot --seconds 60 --data-dir "$out/data")" >>"$out/rows.txt"
+  echo "headless.one_frame_s: $(seconds "$native" --headless --scene "$scene" --autopilot --seconds 0.016 --data-dir "$out/data")" >>"$out/rows.txt"
+  echo "headless.no_scene_s: $(seconds "$native" --list-scenes --data-dir "$out/data")" >>"$out/rows.txt"
+  echo "headless.precompiled_race_s: $(seconds "$game" --headless --scene "$scene" --autopilot --seconds 60 --data-dir "$out/data")" >>"$out/rows.txt"
+  echo "headless.precompiled_one_frame_s: $(seconds "$game" --headless --scene "$scene" --autopilot --seconds 0.016 --data-dir "$out/data")" >>"$out/rows.txt"
 done
 
 echo "bench: races and cars in one process..." >&2
@@ -108,7 +114,8 @@ print("details:")
 for k in ["race.first.second_mean_ms", "race.first.second_p99_ms", "race.first.minute_mean_ms", "race.first.minute_p99_ms",
           "race.last.minute_mean_ms", "race.last.minute_p99_ms", "race.first.allocating_frames", "race.first.worst_frame_bytes",
           "race.last.ready_ms", "cars7.second_mean_ms", "cars7.physics_step_mean_ms", "cars7.solver_mean_ms",
-          "cars1.minute_mean_ms", "cars1.engine_over_solver", "headless.race_s", "headless.one_frame_s", "headless.no_scene_s",
+          "cars7.first_step_ms", "cars1.minute_mean_ms", "cars1.engine_over_solver", "headless.race_s", "headless.one_frame_s",
+          "headless.no_scene_s", "headless.precompiled_race_s", "headless.precompiled_one_frame_s",
           "window.cold_start_s", "window.xvfb_alone_s"]:
     if k in rows:
         vals = rows[k]

@@ -61,19 +61,11 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         {
             return false;
         }
-        triangle.GetWorldVertices(out JVector p, out JVector q, out JVector r);
-        JVector normal = JVector.Cross(q - p, r - p);
-        float length = normal.Length();
-        if (length < 1e-9f)
+        if (!TrianglePlane.Span(mover, triangle, out float gap, out _, out JVector normal))
         {
             return false;
         }
-        normal *= 1f / length;
         ref RigidBodyData data = ref body.Data;
-        // The shape's point nearest the plane is its farthest point against the front normal.
-        JVector against = JVector.ConjugatedTransform(-normal, data.Orientation);
-        mover.SupportMap(against, out JVector nearest);
-        float gap = JVector.Dot(JVector.Transform(nearest, data.Orientation) + data.Position - p, normal);
         float closing = MathF.Max(0f, -JVector.Dot(data.Velocity, normal)) + data.AngularVelocity.Length() * owner.OuterRadius;
         return gap > closing * world.StepLength + ReachMargin;
     }

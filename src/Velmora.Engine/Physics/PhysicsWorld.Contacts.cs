@@ -205,6 +205,11 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        // A volume wholly on one side of a road triangle's plane misses it: most of the triangles under a car.
+        if (otherShape is TriangleShape face && TrianglePlane.Span(shape, face, out float near, out float far, out _) && (near > 1e-3f || far < -1e-3f))
+        {
+            return;
+        }
         JBody ba = shape.RigidBody;
         JBody bb = otherShape.RigidBody;
         if (!NarrowPhase.Overlap(shape, otherShape, ba.Orientation, bb.Orientation, ba.Position, bb.Position))

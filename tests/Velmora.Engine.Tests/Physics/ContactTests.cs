@@ -184,4 +184,31 @@ public class ContactTests
         Assert.Equal(collide, box.Transform.Position.Y > 0f);
         Assert.Equal(collide ? 1 : 0, log.CollisionEntered);
     }
+
+    [Fact]
+    public void TriggerOnABody_ReportsAMeshFloor_OnlyWhileItReachesThroughTheFloorsPlane()
+    {
+        var world = new TestWorld();
+        SceneObject ground = PhysicsScene.Ground(world, true);
+        RigidBody box = PhysicsScene.Box(world, new Vector3(0f, 3f, 0f));
+        box.UseGravity = false;
+        // A thin volume under the box, as the cars carry, that reaches below the floor only while the box is low.
+        SceneObject under = world.Create("Under", box.SceneObject);
+        under.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
+        BoxCollider volume = under.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(0.8f, 0.2f, 0.8f);
+        ContactLog log = box.SceneObject.AddComponent<ContactLog>();
+
+        world.Steps(10);
+        Assert.Equal(0, log.TriggerEntered);
+        // Down across the floor's plane (the volume from y = -0.05 to 0.15), then back up.
+        box.Teleport(new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
+        world.Steps(3);
+        Assert.Equal(1, log.TriggerEntered);
+        Assert.Same(ground, log.LastOther?.SceneObject);
+        box.Teleport(new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        world.Steps(3);
+        Assert.Equal(1, log.TriggerLeft);
+    }
 }
