@@ -61,7 +61,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter, INarrowPhaseFilter
         {
             return false;
         }
-        if (!TrianglePlane.Span(mover, triangle, out float gap, out _, out JVector normal))
+        if (!TrianglePlane.Near(mover, triangle, out float gap, out JVector normal))
         {
             return false;
         }

@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         // A volume wholly on one side of a road triangle's plane misses it: most of the triangles under a car.
-        if (otherShape is TriangleShape face && TrianglePlane.Span(shape, face, out float near, out float far, out _) && (near > 1e-3f || far < -1e-3f))
+        if (otherShape is TriangleShape face && TrianglePlane.Span(shape, face, out float near, out float far) && (near > 1e-3f || far < -1e-3f))
         {
             return;
         }
