@@ -65,9 +65,9 @@ internal static class InputFeeder
         bool right = Raylib.IsKeyDown(KeyboardKey.E) || Raylib.IsKeyDown(KeyboardKey.Right);
         input.SetAccelerationReading(tilt.Advance(left, right, stick, delta));
         bool hidden = Raylib.IsCursorHidden();
-        if (input.CursorVisible == hidden)
+        if (input.CursorShown == hidden)
         {
-            if (input.CursorVisible)
+            if (input.CursorShown)
             {
                 Raylib.ShowCursor();
             }

@@ -39,6 +39,7 @@ public sealed class PromoClipPlayer : Component
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 1000;
         HudStyle.Span(root, Vector2.Zero, Vector2.One);
+        Ui.SceneCursor.ShownWith(root);
         var player = root.AddComponent<PromoClipPlayer>();
         player.ended = ended;
         player.duration = duration;

@@ -66,6 +66,7 @@ public static class MapScene
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         Backdrop(runtime);
 
         SceneObject canvasObject = runtime.CreateObject("Canvas");

@@ -72,6 +72,7 @@ public static partial class MenuScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         BuildBackdrop(runtime);
 
         SceneObject canvas = runtime.CreateObject("Canvas");

@@ -128,6 +128,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        SceneCursor.Place(runtime, visible: false);
         runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackLook look = description.Look;
 
@@ -295,6 +296,7 @@ public static partial class RaceScenes
     private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
     {
         SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        SceneCursor.ShownWith(buttons);
         TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
         SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
         foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })

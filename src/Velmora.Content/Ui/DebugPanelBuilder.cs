@@ -91,6 +91,7 @@ public static class DebugPanelBuilder
         debug.Canvas = canvas;
         debug.PerfMonitor = perf;
         // Both start hidden, as the flags do; the panel's values are read when it is first shown.
+        SceneCursor.ShownWith(canvas);
         canvas.SetActive(false);
         perf.SetActive(false);
         DebugPanelKey key = root.AddComponent<DebugPanelKey>();

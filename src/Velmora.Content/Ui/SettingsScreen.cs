@@ -91,6 +91,7 @@ public sealed partial class SettingsScreen
     {
         Root = runtime.CreateObject("SettingsMenu", canvas);
         Root.AddComponent<RectTransform>().Stretch();
+        SceneCursor.ShownWith(Root);
         Image overlay = Root.AddComponent<Image>();
         overlay.Color = Palette.Night.WithAlpha(0.82f);
 
