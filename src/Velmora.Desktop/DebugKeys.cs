@@ -37,7 +37,8 @@ internal static class DebugKeys
     {
         if (runtime.DebugLines.Enabled)
         {
-            DebugText.Draw(runtime, 12f, 690f, Hint);
+            // Above the key hints at the bottom left, clear of the speed readout.
+            DebugText.Draw(runtime, 12f, runtime.Input.ScreenHeight * 0.76f, Hint);
         }
     }
 

@@ -167,4 +167,29 @@ public sealed class HudLayoutTests
             }
         }
     }
+
+    [Fact]
+    public void TheIntroBanner_ShowsOnAPlate_ClearOfTheTopReadouts()
+    {
+        // The longest track name, at the height of its title.
+        TestWorld world = ContentWorld.Load("Level04_LaserBoulevard", new ContentOptions { Controls = ControlMode.Keys });
+        world.Seconds(1.2f);
+        world.Runtime.Ui.Layout();
+
+        Label banner = world.Runtime.Find("IntroBanner")!.GetComponent<Label>()!;
+        Image plate = world.Runtime.Find("IntroPlate")!.GetComponent<Image>()!;
+        Assert.Equal("LASER BOULEVARD", banner.Text);
+        Assert.True(plate.Color.A > 0.5f, $"the plate is not shown under the title: {plate.Color}");
+        string[] top = { "IntroPlate", "TurboGauge", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton" };
+        Dictionary<string, UiRect> drawn = Drawn(world, top);
+        Assert.Equal(top.Length, drawn.Count);
+        for (int j = 1; j < top.Length; j++)
+        {
+            Assert.False(Overlap(drawn["IntroPlate"], drawn[top[j]]), $"the intro plate {drawn["IntroPlate"]} overlaps {top[j]} {drawn[top[j]]}");
+        }
+
+        // Gone with the last title: no plate left over the race.
+        world.Seconds(6f);
+        Assert.Equal(0f, plate.Color.A, 3);
+    }
 }
