@@ -29,7 +29,9 @@ public static class LoadingScreenBuilder
         RectTransform barRect = bar.AddComponent<RectTransform>();
         barRect.AnchoredPosition = new Vector2(0f, -130f);
         barRect.SizeDelta = new Vector2(640f, 24f);
-        bar.AddComponent<Image>().Color = Palette.Violet.WithAlpha(0.35f);
+        Image track = bar.AddComponent<Image>();
+        track.Color = Palette.Violet.WithAlpha(0.35f);
+        track.Edge = Palette.Magenta;
         Slider slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
         // The bar is a track and a fill that the slider sizes by its value; no knob, for nothing here is dragged.

@@ -67,7 +67,9 @@ public static class DebugPanelBuilder
         readout.OnValueChanged.Add(on => ShowReadout(runtime, on), "CarUserControl.showGUI");
         root.AddComponent<DebugOverlays>();
         Toggle overlayToggle = ToggleRow(runtime, panel, "ShowOverlays", "WORLD OVERLAY: PATHS, RAYS, TRIGGERS (F3)", ref y);
-        overlayToggle.SetIsOnWithoutNotify(runtime.DebugLines.Enabled);
+        ToggleMirror mirror = panel.AddComponent<ToggleMirror>();
+        mirror.toggle = overlayToggle;
+        mirror.flag = () => runtime.DebugLines.Enabled;
         overlayToggle.OnValueChanged.Add(on => runtime.DebugLines.Enabled = on, "DebugLines.Enabled");
         y += 8f;
         ui.Reset = HudStyle.Button(runtime, panel, "ResetPlayer", "RESET PLAYER", new Vector2(0f, 1f), new Vector2(20f, -y), new Vector2(240f, 44f), Palette.Magenta);
