@@ -188,7 +188,7 @@ public static partial class RaceScenes
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, description.Race.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
-        RaceIntro.Build(runtime, canvas, description.Name);
+        RaceIntro.Build(runtime, canvas, description.Name, underPursuitPanel: description.PoliceChase is not null);
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, Music(runtime, description.Race.Music));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.

@@ -168,24 +168,32 @@ public sealed class HudLayoutTests
         }
     }
 
-    [Fact]
-    public void TheIntroBanner_ShowsOnAPlate_ClearOfTheTopReadouts()
+    [Theory]
+    [InlineData(RaceScenes.SunsetStrip, "SUNSET STRIP", false)]
+    // The longest track name, in a chase raced again: the pursuit panel shows from the first frame.
+    [InlineData("Level04_LaserBoulevard", "LASER BOULEVARD", true)]
+    public void TheIntroBanner_ShowsOnAPlate_ClearOfTheTopReadouts(string scene, string title, bool again)
     {
-        // The longest track name, at the height of its title.
-        TestWorld world = ContentWorld.Load("Level04_LaserBoulevard", new ContentOptions { Controls = ControlMode.Keys });
+        TestWorld world = ContentWorld.Load(scene, new ContentOptions { Controls = ControlMode.Keys });
+        if (again)
+        {
+            world.Seconds(10f);
+            world.Runtime.Scenes.Load(scene);
+            world.Frame();
+        }
         world.Seconds(1.2f);
         world.Runtime.Ui.Layout();
 
         Label banner = world.Runtime.Find("IntroBanner")!.GetComponent<Label>()!;
         Image plate = world.Runtime.Find("IntroPlate")!.GetComponent<Image>()!;
-        Assert.Equal("LASER BOULEVARD", banner.Text);
+        Assert.Equal(title, banner.Text);
         Assert.True(plate.Color.A > 0.5f, $"the plate is not shown under the title: {plate.Color}");
-        string[] top = { "IntroPlate", "TurboGauge", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton" };
+        string[] top = { "IntroPlate", "TurboGauge", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton", "PursuitPanel" };
         Dictionary<string, UiRect> drawn = Drawn(world, top);
-        Assert.Equal(top.Length, drawn.Count);
-        for (int j = 1; j < top.Length; j++)
+        Assert.Equal(again ? top.Length : top.Length - 1, drawn.Count);
+        foreach (string other in top.Skip(1).Where(drawn.ContainsKey))
         {
-            Assert.False(Overlap(drawn["IntroPlate"], drawn[top[j]]), $"the intro plate {drawn["IntroPlate"]} overlaps {top[j]} {drawn[top[j]]}");
+            Assert.False(Overlap(drawn["IntroPlate"], drawn[other]), $"the intro plate {drawn["IntroPlate"]} overlaps {other} {drawn[other]}");
         }
 
         // Gone with the last title: no plate left over the race.

@@ -11,17 +11,22 @@ namespace Velmora.Content.Templates.Race;
 /// <summary>The race's opening titles: a sequence whose text switcher track cross-fades the banner over the countdown.</summary>
 public static class RaceIntro
 {
-    public static Sequencer Build(Runtime runtime, SceneObject canvas, string trackName)
+    /// <summary>
+    /// Builds the banner and its sequence; in a chase the pursuit panel holds the place under the turbo gauge from
+    /// the first frame of a restart, so the banner goes under that panel, above the countdown.
+    /// </summary>
+    public static Sequencer Build(Runtime runtime, SceneObject canvas, string trackName, bool underPursuitPanel = false)
     {
         // Under the turbo gauge, in the band between the clock and the points panels, on a plate of its own.
+        var at = new Vector2(0f, underPursuitPanel ? -122f : -70f);
         SceneObject plateObject = runtime.CreateObject("IntroPlate", canvas);
-        HudStyle.Place(plateObject, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(560f, 76f));
+        HudStyle.Place(plateObject, new Vector2(0.5f, 1f), at, new Vector2(560f, 68f));
         Image plate = plateObject.AddComponent<Image>();
         plate.Sprite = HudStyle.Round;
         plate.Color = Color.Clear;
         plate.RaycastTarget = false;
         SceneObject o = runtime.CreateObject("IntroBanner", canvas);
-        HudStyle.Place(o, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(540f, 76f));
+        HudStyle.Place(o, new Vector2(0.5f, 1f), at, new Vector2(540f, 68f));
         Label banner = o.AddComponent<Label>();
         banner.Text = string.Empty;
         banner.Bold = true;
