@@ -75,7 +75,7 @@ public static partial class RaceScenes
         return race;
     }
 
-    /// <summary>The key that restarts the race at once.</summary>
+    /// <summary>The key that restarts the race at once (the retry action's default key; its pad button is the d-pad's down).</summary>
     public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
 
     // Retry first after a wreck or a slow run, and a key that restarts at once.
@@ -96,6 +96,7 @@ public static partial class RaceScenes
 
         KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
         key.key = RetryKey;
+        key.action = DriveActions.Retry;
         // Not while the settings are open: Backspace may be the key being bound.
         key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
         key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
