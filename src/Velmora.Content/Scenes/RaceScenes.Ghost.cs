@@ -75,8 +75,11 @@ public static partial class RaceScenes
         return race;
     }
 
-    /// <summary>The key that restarts the race at once (the retry action's default key; its pad button is the d-pad's down).</summary>
+    /// <summary>The key that restarts the race at once, as the retry action's default binding has it.</summary>
     public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
+
+    /// <summary>The pad button that restarts the race at once, as the retry action's default binding has it.</summary>
+    public const Engine.Input.GamepadButton RetryPadButton = Engine.Input.GamepadButton.DPadDown;
 
     // Retry first after a wreck or a slow run, and a key that restarts at once.
     private static void AddQuickRetry(RaceSetup setup, GameManager manager)

@@ -54,7 +54,8 @@ public sealed partial class GameManager : Component
         gamePaused = false;
         Schedule(nameof(DisableUI), 5f);
         string digits = NonDigits().Replace(Runtime.Scenes.ActiveName, string.Empty);
-        _sceneLevel = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        // A scene without a number (the tutorial) is no level of the map: it counts as the first.
+        _sceneLevel = int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : 0;
         Log.Info("Scene level is: " + Format.Number(_sceneLevel));
     }
 
