@@ -58,7 +58,7 @@ public static class LeaderboardScene
             if (i < GhostRows)
             {
                 int at = i;
-                Button race = HudStyle.Button(runtime, row, "RaceGhost" + i, "RACE THIS GHOST", new Vector2(0f, 0.5f), new Vector2(820f, 0f), new Vector2(230f, 36f), Palette.Sun);
+                Button race = HudStyle.Button(runtime, row, "RaceGhost" + i, "RACE THIS GHOST", new Vector2(0f, 0.5f), new Vector2(700f, 0f), new Vector2(230f, 36f), Palette.Sun);
                 race.OnClick.Add(() => ghosts.Race(at), "GhostBoard.Race");
                 ghosts.raceButtons.Add(race);
             }
@@ -94,8 +94,8 @@ public static class LeaderboardScene
         }
         ghosts.levelLabel = HudStyle.Text(runtime, page, "GhostLevel", string.Empty, 24f, Palette.Cyan);
         HudStyle.Place(ghosts.levelLabel.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 36f), new Vector2(0.5f, 1f));
-        previous = HudStyle.Button(runtime, page, "GhostLevelPrevious", "<", new Vector2(0.5f, 1f), new Vector2(-300f, -88f), new Vector2(56f, 36f), Palette.Cyan);
-        next = HudStyle.Button(runtime, page, "GhostLevelNext", ">", new Vector2(0.5f, 1f), new Vector2(300f, -88f), new Vector2(56f, 36f), Palette.Cyan);
+        previous = HudStyle.Button(runtime, page, "GhostLevelPrevious", "<", new Vector2(0.5f, 1f), new Vector2(-290f, -70f), new Vector2(56f, 36f), Palette.Cyan);
+        next = HudStyle.Button(runtime, page, "GhostLevelNext", ">", new Vector2(0.5f, 1f), new Vector2(290f, -70f), new Vector2(56f, 36f), Palette.Cyan);
         previous.OnClick.Add(() => ghosts.ChangeLevel(-1), "GhostBoard.ChangeLevel");
         next.OnClick.Add(() => ghosts.ChangeLevel(1), "GhostBoard.ChangeLevel");
         return ghosts;

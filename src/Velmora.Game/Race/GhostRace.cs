@@ -195,8 +195,13 @@ public sealed class GhostRace : Component
         {
             return;
         }
-        int timeMs = (int)MathF.Round(current.FinishTime * 1000f);
         string level = scene;
+        if (client.PlayerId is null)
+        {
+            Log.Info($"Ghost of {level} not sent: not signed in");
+            return;
+        }
+        int timeMs = (int)MathF.Round(current.FinishTime * 1000f);
         client.Upload(level, timeMs, current.Encode(),
             () => Log.Info($"Ghost of {level} sent: {SplitTimes.Clock(timeMs / 1000f)}"),
             error => Log.Warning($"Ghost of {level} not sent: {error.ErrorReport}"));
