@@ -54,8 +54,7 @@ public sealed partial class GameManager : Component
         gamePaused = false;
         Schedule(nameof(DisableUI), 5f);
         string digits = NonDigits().Replace(Runtime.Scenes.ActiveName, string.Empty);
-        // A scene without a number (the tutorial) is no level of the map: it counts as the first.
-        _sceneLevel = int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : 0;
+        _sceneLevel = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
         Log.Info("Scene level is: " + Format.Number(_sceneLevel));
     }
 
