@@ -5,6 +5,9 @@ namespace Velmora.Game.Online;
 
 public sealed partial class HttpBackendTransport : IGhostTransport
 {
+    /// <summary>The largest ghost the client takes.</summary>
+    public const int GhostLimit = 64 * 1024;
+
     public async Task UploadGhostAsync(string level, int timeMs, byte[] ghost, CancellationToken cancel)
     {
         var player = PlayerId ?? throw new BackendCallException("not logged in");
@@ -38,9 +41,6 @@ public sealed partial class HttpBackendTransport : IGhostTransport
         }
         return into.ToArray();
     }
-
-    /// <summary>The largest ghost the client takes.</summary>
-    public const int GhostLimit = 64 * 1024;
 
     private static string GhostPath(string playerId, string level) =>
         $"/v1/players/{Uri.EscapeDataString(playerId)}/ghosts/{Uri.EscapeDataString(level)}";
