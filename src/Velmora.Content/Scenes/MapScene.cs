@@ -67,6 +67,8 @@ public static class MapScene
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
         Ui.SceneCursor.Place(runtime, visible: true);
+        // Leaving the races ends a race against another player's ghost.
+        GhostChallenge.Clear(runtime);
         Backdrop(runtime);
 
         SceneObject canvasObject = runtime.CreateObject("Canvas");
