@@ -37,6 +37,11 @@ public sealed class OnlineSync : Component
     /// </summary>
     public void WireSignIn(SocialServices social)
     {
+        // A host that gave no backend (tests, tools) has nothing to log in to.
+        if (PlatformServices.Of(Runtime).Get<BackendClient>() is null)
+        {
+            return;
+        }
         social.LoggedIn.Add(UseChosenName, "OnlineSync.UseChosenName");
         social.LoggedIn.Add(services!.SocialLoggin, "BackendServices.SocialLoggin");
     }
@@ -65,6 +70,39 @@ public sealed class OnlineSync : Component
         {
             Send();
         }
+    }
+
+    /// <summary>
+    /// Sends a new display name. Accepted, it is kept in the online settings and becomes the player's name; refused
+    /// (or not delivered), the answer carries the backend's report. The answer comes on the game's thread.
+    /// </summary>
+    public void ChangeDisplayName(string name, Action<string?> answered)
+    {
+        PlatformServices platform = PlatformServices.Of(Runtime);
+        if (platform.Get<BackendClient>() is not { } client)
+        {
+            Log.Warning("The display name was not sent: the game has no backend.");
+            answered("the game has no backend");
+            return;
+        }
+        Log.Info("Sending the display name " + name);
+        client.UpdateUserTitleDisplayName(name, () =>
+        {
+            Log.Info("The backend took the display name " + name);
+            BackendSettings settings = platform.Get<BackendSettings>() ?? new BackendSettings();
+            settings.DisplayName = name;
+            platform.Set(settings);
+            platform.Get<IBackendSettingsStore>()?.Save(settings);
+            if (services?.playerData?.playerName is { } player)
+            {
+                player.Value = name;
+            }
+            answered(null);
+        }, error =>
+        {
+            Log.Warning("The backend refused the display name: " + error.ErrorReport);
+            answered(error.ErrorReport);
+        });
     }
 
     /// <summary>Sends the totals and fetches the board again once logged in, as each visit to the menu or map does.</summary>

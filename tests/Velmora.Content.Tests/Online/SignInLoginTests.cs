@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Velmora.Content.Scenes;
 using Velmora.Content.Templates.Race;
 using Velmora.Engine.Services;
@@ -61,42 +60,6 @@ public class SignInLoginTests
 
         public void ShowAchievementsUI()
         {
-        }
-    }
-
-    // Calls arrive on the thread pool, in the order the game sent them when each waits for the one before.
-    private sealed class RecordingTransport : IBackendTransport
-    {
-        public ConcurrentQueue<string> Calls { get; } = new();
-
-        public string? PlayerId { get; private set; }
-
-        public Task LoginAsync(string accountId, string titleId, bool createAccount, CancellationToken cancel)
-        {
-            Calls.Enqueue("login " + accountId);
-            PlayerId = accountId;
-            return Task.CompletedTask;
-        }
-
-        public Task SetDisplayNameAsync(string displayName, CancellationToken cancel) => Record("name " + displayName);
-
-        public Task SetStatisticAsync(string name, int version, int value, CancellationToken cancel) => Record("statistic " + name);
-
-        public Task SetUserDataAsync(IReadOnlyList<KeyValuePair<string, string>> data, CancellationToken cancel) => Record("data");
-
-        public Task<IReadOnlyList<BackendLeaderboardEntry>> GetLeaderboardAsync(string statistic, int maxResults, int version, CancellationToken cancel)
-        {
-            Calls.Enqueue("leaderboard " + statistic);
-            return Task.FromResult<IReadOnlyList<BackendLeaderboardEntry>>([]);
-        }
-
-        public Task<IReadOnlyDictionary<string, string>?> GetReadOnlyDataAsync(string playerId, CancellationToken cancel) =>
-            Task.FromResult<IReadOnlyDictionary<string, string>?>(null);
-
-        private Task Record(string call)
-        {
-            Calls.Enqueue(call);
-            return Task.CompletedTask;
         }
     }
 }
