@@ -149,7 +149,7 @@ public static partial class MenuScenes
         OnlineSync sync = OnlineSync.Ensure(runtime);
         sync.Restart();
         sync.WireSignIn(social);
-        BuildAdvertButton(runtime, main);
+        BuildAdvertButton(runtime, main, totals);
         SoundCues.AddClicks(runtime, canvas);
         menu.BackToMain();
         settings.Root.Transform.SetAsLastSibling();
@@ -158,9 +158,10 @@ public static partial class MenuScenes
     }
 
     // Bonus points for a promotional clip watched to the end.
-    private static void BuildAdvertButton(Runtime runtime, SceneObject main)
+    private static void BuildAdvertButton(Runtime runtime, SceneObject main, MenuTotals totals)
     {
         AdsManager manager = RewardedAdverts.Add(runtime);
+        manager.GetComponent<RewardedAdService>()!.gameMapEvent.Add(totals.Show, "MenuTotals.Show");
         Button watch = HudStyle.Button(runtime, main, "WatchAdvert", "WATCH: +500 POINTS", new Vector2(1f, 0f), new Vector2(-20f, 70f), new Vector2(330f, 54f), Palette.Sun);
         watch.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         watch.OnClick.Add(() => manager.ShowAds(1), "AdsManager.ShowAds");

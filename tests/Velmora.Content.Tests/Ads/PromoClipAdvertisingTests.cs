@@ -53,6 +53,7 @@ public class PromoClipAdvertisingTests
         Assert.Null(world.Runtime.FindComponent<PromoClipPlayer>());
         Assert.Equal(600f, total.Value);
         Assert.Contains("Video completed - Offer a reward to the player", world.Log.Messages);
+        Assert.StartsWith("POINTS 600", world.Runtime.Find("PointsTotal")!.GetComponent<Velmora.Engine.UI.Label>()!.Text, StringComparison.Ordinal);
         Assert.All(menuMusic, s => Assert.False(s.Mute));
         Assert.True(focus.Enabled);
         world.Seconds(2f);
