@@ -190,7 +190,7 @@ public sealed class Options
                 case "--video-size":
                     if (Next() is string videoSize)
                     {
-                        o.Check(OptionValues.Size(a, videoSize, out int vw, out int vh));
+                        o.Check(OptionValues.VideoSize(a, videoSize, out int vw, out int vh));
                         if (vw > 0)
                         {
                             o.VideoWidth = vw;

@@ -27,7 +27,7 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
-        { ["--video-size", "16x9"], "--video-size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '16x9'" },
+        { ["--video-size", "8x8"], "--video-size needs WIDTHxHEIGHT from 16x9 to 1920x1920, not '8x8'" },
         { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, rivals, traffic, pullover, not 'nonsense'" },
         { ["--controls", "joystick"], "--controls needs one of sliders, tap, tilt, keys, not 'joystick'" },
         { ["--press-buttons", "0"], "--press-buttons needs a frame number from 1, not '0'" },
