@@ -14,6 +14,8 @@ public sealed class PromoClipAdvertising(Runtime runtime) : IAdvertising
 {
     private readonly List<IAdvertisingListener> listeners = new();
     private PromoClipPlayer? playing;
+    private VideoClip? loaded;
+    private string? loadedFrom;
 
     /// <summary>The shipped clip, in the game's video folder.</summary>
     public const string ClipFile = "promo_run.vmv";
@@ -64,11 +66,19 @@ public sealed class PromoClipAdvertising(Runtime runtime) : IAdvertising
         Report(l => l.OnAdvertStarted(placement));
     }
 
+    // Read and decoded through once at the first showing, so a clip that would stop part way never starts; kept after.
     private VideoClip? Load()
     {
+        if (loaded is { } clip && loadedFrom == ClipPath)
+        {
+            return clip;
+        }
         try
         {
-            return VideoClip.Load(ClipPath);
+            clip = VideoClip.Load(ClipPath);
+            VideoCodec.Verify(clip);
+            (loaded, loadedFrom) = (clip, ClipPath);
+            return clip;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -98,7 +98,7 @@ public class PromoClipAdvertisingTests
         { "missing", "could not be read" },
         { "not a clip", "no VMV1 header" },
         { "cut short", "ends inside frame" },
-        { "bad frame", "The promotional clip stopped" },
+        { "bad frame", "frame 29: A run goes past the frame." },
     };
 
     [Theory]
