@@ -68,6 +68,8 @@ public static class MapScene
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        // Leaving the races ends a race against another player's ghost.
+        GhostChallenge.Clear(runtime);
         Backdrop(runtime);
 
         SceneObject canvasObject = runtime.CreateObject("Canvas");

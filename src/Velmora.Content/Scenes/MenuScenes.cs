@@ -73,6 +73,8 @@ public static partial class MenuScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        // Leaving the races ends a race against another player's ghost.
+        GhostChallenge.Clear(runtime);
         BuildBackdrop(runtime);
 
         SceneObject canvas = runtime.CreateObject("Canvas");

@@ -57,6 +57,7 @@ public static partial class RaceScenes
             police.RestartEvent.Add(manager.RestartGame, "GameManagerOld.RestartGame");
         }
 
+        AddGhost(setup, story.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, null);
         Game.Ads.AdsManager adverts = AddAdverts(setup);

@@ -88,6 +88,10 @@ public static class OnlineSetup
             transport = new EmbeddedBackendTransport(new GameBackend(store, new BackendOptions { TitleId = settings.TitleId }, TimeProvider.System));
         }
         PlatformServices.Of(runtime).Set(new BackendClient(transport, runtime.MainThread, () => AccountId(player)));
+        if (transport is IGhostTransport ghosts)
+        {
+            PlatformServices.Of(runtime).Set(new GhostClient(ghosts, runtime.MainThread));
+        }
 
         return store;
     }
