@@ -12,6 +12,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.AI;
 using Velmora.Game.Debugging;
 using Velmora.Game.Presentation;
@@ -120,7 +121,9 @@ public static partial class RaceScenes
         AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
-        AddQuickRetry(setup, manager);
+        AdsManager adverts = AddAdverts(setup);
+        setup.Hud.EndRacePanel.AddComponent<ShownCallbacks>().Callbacks.Add(adverts.RaceEnded, "AdsManager.RaceEnded");
+        AddQuickRetry(setup, manager, adverts);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
