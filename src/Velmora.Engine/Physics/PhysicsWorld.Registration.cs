@@ -231,8 +231,9 @@ public sealed partial class PhysicsWorld
         jb.Orientation = t.Rotation;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
-            jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            // Known before the shape joins the broad phase, which asks whether it is a trigger.
             shapeOwners[c.Shapes[i].ShapeId] = c;
+            jb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         }
         c.SyncedPosition = t.Position;
         c.SyncedRotation = t.Rotation;
@@ -272,8 +273,8 @@ public sealed partial class PhysicsWorld
                 c.CreateShapes(c.Shapes, translation, Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
                 for (int i = 0; i < c.Shapes.Count; i++)
                 {
-                    owner.Body!.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
                     shapeOwners[c.Shapes[i].ShapeId] = c;
+                    owner.Body!.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
                 }
                 c.Owner = owner;
                 c.Body = owner.Body;
@@ -291,11 +292,11 @@ public sealed partial class PhysicsWorld
                 // for a road of thousands of triangles cost more than inserting them.
                 jb.Position = t.Position;
                 jb.Orientation = t.Rotation;
-                jb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
                 for (int i = 0; i < c.Shapes.Count; i++)
                 {
                     shapeOwners[c.Shapes[i].ShapeId] = c;
                 }
+                jb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
                 // Asleep from the first step, not after the library's default second: an awake static body has
                 // every one of its shapes refreshed in the broad phase each step.
                 jb.DeactivationTime = TimeSpan.Zero;

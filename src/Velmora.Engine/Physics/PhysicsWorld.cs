@@ -154,15 +154,20 @@ public sealed partial class PhysicsWorld
         // Shapes that can never move against each other (a road's triangles and the barriers' beside them) are
         // never paired: the library pairs the shapes of every new body, awake at first, and prunes what it need not
         // have paired only a little each step, which cost a millisecond a step for the first seconds of a race.
+        // Nor is a trigger volume: its overlaps are found by our own sweep, and a pair with it would only be walked and
+        // turned down by the contact filter every step (a car's volumes against every road triangle near it).
         Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairs = created.DynamicTree.Filter;
         created.DynamicTree.Filter = (a, b) =>
             !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) &&
-            pairs(a, b);
+            !IsTriggerShape(a) && !IsTriggerShape(b) && pairs(a, b);
         var filter = new ContactFilter(this, created.NarrowPhaseFilter);
         created.NarrowPhaseFilter = filter;
         created.BroadPhaseFilter = filter;
         return created;
     }
+
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) && owner.IsTrigger;
 
     private void BeginBodies(float step)
     {
