@@ -269,6 +269,36 @@ public static partial class RaceScenes
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+        PrepareEventObjects(setup);
+    }
+
+    // What the race's events show (a pickup's sound and flying label, the cars' skid trails) is made with the scene and
+    // reused, so that no event of the race creates an object.
+    // A pickup's sound lasts 2 seconds and its label under one; a trail stays 8 seconds after its skid.
+    private const int PickupsShowing = 4;
+    private const int TrailsPerWheel = 3;
+
+    private static void PrepareEventObjects(RaceSetup setup)
+    {
+        Runtime runtime = setup.Runtime;
+        ObjectPools pools = ObjectPools.Of(runtime);
+        foreach (Bonus bonus in runtime.FindComponents<Bonus>(includeInactive: true))
+        {
+            pools.Prepare(bonus.PickupSound!, PickupsShowing);
+            pools.Prepare(bonus.GUIPickup!, PickupsShowing, setup.Canvas);
+        }
+        var trails = new Dictionary<ObjectTemplate, int>();
+        foreach (WheelEffects wheel in runtime.FindComponents<WheelEffects>(includeInactive: true))
+        {
+            if (wheel.SkidTrailPrefab is { } trail)
+            {
+                trails[trail] = trails.GetValueOrDefault(trail) + TrailsPerWheel;
+            }
+        }
+        foreach ((ObjectTemplate trail, int count) in trails)
+        {
+            pools.Prepare(trail, count);
+        }
     }
 
     private static AudioClip Music(Runtime runtime, string name)
