@@ -127,6 +127,22 @@ public sealed class Label : Component
         parsedFor = null;
     }
 
+    /// <summary>Makes room now for a text of up to this many characters in as many styled runs, so that setting one mid-race allocates nothing.</summary>
+    public void Reserve(int characters, int styledRuns = 8)
+    {
+        if (pending is null || pending.Length < characters)
+        {
+            char[] room = new char[characters];
+            pending?.AsSpan(0, pendingLength).CopyTo(room);
+            pending = room;
+        }
+        if (visible.Length < characters)
+        {
+            Array.Resize(ref visible, characters);
+        }
+        runs.Capacity = Math.Max(runs.Capacity, styledRuns);
+    }
+
     private void EnsureParsed()
     {
         if (pendingNewer)

@@ -46,6 +46,7 @@ public sealed class GhostRace : Component
     private readonly List<string> passedGates = new(GhostRun.MaxSplits);
     private readonly float?[] ghostDifferences = new float?[GhostRun.MaxSplits];
     private readonly float[] paceDifferences = new float[GhostRun.MaxSplits];
+    private readonly char[] lineChars = new char[SplitTimes.HudLineRoom];
     private GhostRun? best;
     private GhostRun current = null!;
     private float[] shares = Array.Empty<float>();
@@ -78,6 +79,7 @@ public sealed class GhostRace : Component
         chasing = SplitTimes.NextStar(mapLevelData!.starsGained);
         shares = track is null ? Array.Empty<float>() : SplitTimes.Shares(track.Points);
         Shown?.SetActive(false);
+        splitLabel?.Reserve(SplitTimes.HudLineRoom);
         bool show = best is not null && settings!.ghost;
         ghostCar!.SetActive(show);
         PlaceGhost();
@@ -187,7 +189,7 @@ public sealed class GhostRace : Component
         paceDifferences[gate] = pace;
         if (splitLabel is not null)
         {
-            splitLabel.Text = SplitTimes.HudLine(gate, ghost, pace, star);
+            splitLabel.SetText(lineChars.AsSpan(0, SplitTimes.HudLine(gate, ghost, pace, star, lineChars)));
             Shown!.SetActive(true);
             showLeft = SplitShowTime;
         }
