@@ -29,13 +29,13 @@ public sealed class Scheduler
     // Entries out of the list wait here until no walk of due calls can still hold them.
     private readonly List<Entry> retired = new();
 
-    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call. The sort is not stable, so equal
-    // times fall back to the order the calls were scheduled in.
-    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) =>
+    // One comparison delegate for every sort: a comparer object is turned into a new delegate inside each sort. The
+    // sort is not stable, so equal times fall back to the order the calls were scheduled in.
+    private static readonly Comparison<Entry> ByDue = (a, b) =>
     {
         int byTime = a.Due.CompareTo(b.Due);
         return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
-    });
+    };
 
     // Room made up front for what a scene keeps pending at once (a countdown schedules one call a frame for a second).
     private const int Room = 128;

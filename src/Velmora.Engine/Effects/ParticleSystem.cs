@@ -180,8 +180,10 @@ public sealed class ParticleSystem : Component
         return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), z);
     }
 
+    // The particles are made with the system, not at its first emission mid-race.
     protected internal override void OnEnabled()
     {
+        EnsureCapacity();
         Simulation.Add(this);
         if (PlayOnEnable)
         {

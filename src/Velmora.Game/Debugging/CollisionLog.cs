@@ -10,8 +10,10 @@ public sealed class CollisionLog : Component, ILogSink
     /// <summary>Lines kept; older ones scroll away.</summary>
     public const int Kept = 8;
 
-    private readonly Queue<string> lines = new();
-    private readonly StringBuilder text = new();
+    // Sized up front, and the view set from characters: a contact in the race makes no text.
+    private readonly Queue<string> lines = new(Kept + 1);
+    private readonly StringBuilder text = new(1024);
+    private char[] chars = new char[1024];
     private bool changed;
 
     public Label? view;
@@ -50,6 +52,11 @@ public sealed class CollisionLog : Component, ILogSink
         {
             text.Append('\n').Append(line);
         }
-        view.Text = text.ToString();
+        if (chars.Length < text.Length)
+        {
+            chars = new char[text.Length * 2];
+        }
+        text.CopyTo(0, chars, 0, text.Length);
+        view.SetText(chars.AsSpan(0, text.Length));
     }
 }

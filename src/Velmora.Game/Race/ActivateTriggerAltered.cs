@@ -67,9 +67,20 @@ public sealed class ActivateTriggerAltered : Component
             case Mode.Activate:
                 if (targetObject is not null)
                 {
-                    Log.Info("Collided with: " + (behaviour?.ToString() ?? string.Empty));
+                    Log.Info(CollidedLine(behaviour));
                     targetObject.SetActive(true);
-                    StartRoutine(DeactivateLater(targetObject));
+                    // A repeat while the last wait still runs gets a wait of its own, as each entry always had.
+                    if (deactivation is null || (deactivationRoutine is not null && !deactivationRoutine.IsFinished))
+                    {
+                        deactivation = new Deactivation();
+                        deactivationRoutine = null;
+                    }
+                    deactivation.Target = targetObject;
+                    if (deactivation.Wait is null || deactivation.Wait.Seconds != yeildTime)
+                    {
+                        deactivation.Wait = new WaitSeconds(yeildTime);
+                    }
+                    deactivationRoutine = StartRoutine(deactivation.Restart(), deactivationRoutine);
                 }
                 break;
             case Mode.Enable:
@@ -89,9 +100,58 @@ public sealed class ActivateTriggerAltered : Component
         }
     }
 
-    private IEnumerator DeactivateLater(SceneObject targetObject)
+    // The line and the timed deactivation are made before the race (a trigger is passed mid-race) and kept.
+    private string? collidedLine;
+    private Component? collidedWith;
+    private Deactivation? deactivation;
+    private Routine? deactivationRoutine;
+
+    protected override void OnStart()
     {
-        yield return new WaitSeconds(yeildTime);
-        targetObject.SetActive(false);
+        object current = target ?? SceneObject;
+        CollidedLine(current as Component);
+        deactivation ??= new Deactivation { Wait = new WaitSeconds(yeildTime) };
+    }
+
+    private string CollidedLine(Component? behaviour)
+    {
+        if (collidedLine is null || collidedWith != behaviour)
+        {
+            collidedWith = behaviour;
+            collidedLine = "Collided with: " + (behaviour?.ToString() ?? string.Empty);
+        }
+        return collidedLine;
+    }
+
+    /// <summary>Waits the trigger's time, then deactivates the target.</summary>
+    private sealed class Deactivation : IEnumerator
+    {
+        private int state;
+
+        public SceneObject? Target { get; set; }
+
+        public WaitSeconds? Wait { get; set; }
+
+        public object? Current => state == 1 ? Wait : null;
+
+        public IEnumerator Restart()
+        {
+            state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                return true;
+            }
+            state = 2;
+            Target?.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => state = 0;
     }
 }
