@@ -91,7 +91,7 @@ public sealed class LocalEventLog : IAnalytics
             switch (v.Kind)
             {
                 case AnalyticsValueKind.Text:
-                    json.WriteString(v.Name, v.Text);
+                    json.WriteString(v.Name, v.TextSpan);
                     break;
                 case AnalyticsValueKind.Integer:
                     json.WriteNumber(v.Name, v.Integer);

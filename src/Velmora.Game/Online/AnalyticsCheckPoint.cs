@@ -39,7 +39,8 @@ public sealed class AnalyticsCheckPoint : Component
         values[0] = AnalyticsValue.Of("player_id", player.playerId!.Value);
         values[1] = AnalyticsValue.Of("player_name", player.playerName!.Value);
         values[2] = AnalyticsValue.Of("level_name", player.levelScene!.SceneName);
-        values[3] = AnalyticsValue.Of("player_time", player.time!.Value);
+        // The race clock, as characters: reading it as a string would make one.
+        values[3] = AnalyticsValue.Of("player_time", player.time!.Memory);
         values[4] = AnalyticsValue.Of("scene_name", scene);
         PlatformServices.Of(Runtime).Analytics.CustomEvent(name, values);
         Log.Info(logLine);
