@@ -65,6 +65,10 @@ public sealed class GameManagerOld : Component
         currPoints = Points.Value;
         gamePaused = false;
         Schedule(nameof(DisableUI), 5f);
+        // The finish and a wreck come mid-race; their delayed calls' delegates are made now.
+        PrepareScheduled(nameof(ShowEndRacePanel));
+        PrepareScheduled(nameof(ShowPausePanel));
+        PrepareScheduled(nameof(RestartGame));
     }
 
     private void DisableUI() => InfoText!.Enabled = false;
