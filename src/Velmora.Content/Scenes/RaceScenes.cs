@@ -288,16 +288,21 @@ public static partial class RaceScenes
             pools.Prepare(bonus.GUIPickup!, PickupsShowing, setup.Canvas);
         }
         var trails = new Dictionary<ObjectTemplate, int>();
+        Transform? detached = null;
         foreach (WheelEffects wheel in runtime.FindComponents<WheelEffects>(includeInactive: true))
         {
             if (wheel.SkidTrailPrefab is { } trail)
             {
                 trails[trail] = trails.GetValueOrDefault(trail) + TrailsPerWheel;
+                wheel.Transform.ReserveChildren(wheel.Transform.ChildCount + 1);
+                // The object left-behind trails hang under, made now with room for them all.
+                detached ??= wheel.skidTrailsDetachedParent ??= runtime.CreateObject("Skid Trails - Detached").Transform;
             }
         }
         foreach ((ObjectTemplate trail, int count) in trails)
         {
-            pools.Prepare(trail, count);
+            detached!.ReserveChildren(detached.ChildCount + count);
+            pools.Prepare(trail, count, detached.SceneObject);
         }
     }
 

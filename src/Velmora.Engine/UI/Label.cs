@@ -15,7 +15,7 @@ public sealed class Label : Component
 
     // Text set from characters lives here until someone asks for it as a string, so a readout rewritten every frame
     // (the race clock) parses and draws without making one.
-    private char[]? pending;
+    private char[]? pending = new char[16];
     private int pendingLength;
     private bool pendingNewer;
     private bool pendingParsed;

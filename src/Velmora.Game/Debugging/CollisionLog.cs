@@ -37,6 +37,8 @@ public sealed class CollisionLog : Component, ILogSink
 
     protected override void OnCreated() => Log.AddSink(this);
 
+    protected override void OnStart() => view?.Reserve(chars.Length, Kept + 1);
+
     protected override void OnDestroyed() => Log.RemoveSink(this);
 
     protected override void OnFrame()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Physics;
@@ -69,18 +68,8 @@ public sealed class ActivateTriggerAltered : Component
                 {
                     Log.Info(CollidedLine(behaviour));
                     targetObject.SetActive(true);
-                    // A repeat while the last wait still runs gets a wait of its own, as each entry always had.
-                    if (deactivation is null || (deactivationRoutine is not null && !deactivationRoutine.IsFinished))
-                    {
-                        deactivation = new Deactivation();
-                        deactivationRoutine = null;
-                    }
-                    deactivation.Target = targetObject;
-                    if (deactivation.Wait is null || deactivation.Wait.Seconds != yeildTime)
-                    {
-                        deactivation.Wait = new WaitSeconds(yeildTime);
-                    }
-                    deactivationRoutine = StartRoutine(deactivation.Restart(), deactivationRoutine);
+                    // Each entry deactivates the target its time later, as a wait of its own would.
+                    deactivations.Enqueue((targetObject, Time.GameTime + yeildTime));
                 }
                 break;
             case Mode.Enable:
@@ -100,18 +89,29 @@ public sealed class ActivateTriggerAltered : Component
         }
     }
 
-    // The line and the timed deactivation are made before the race (a trigger is passed mid-race) and kept.
+    // The line is made and the deactivations' room kept before the race: a trigger is passed mid-race.
+    private const int DeactivationRoom = 8;
+
+    private readonly Queue<(SceneObject Target, float Due)> deactivations = new(DeactivationRoom);
     private string? collidedLine;
     private Component? collidedWith;
-    private Deactivation? deactivation;
-    private Routine? deactivationRoutine;
 
     protected override void OnStart()
     {
         object current = target ?? SceneObject;
         CollidedLine(current as Component);
-        deactivation ??= new Deactivation { Wait = new WaitSeconds(yeildTime) };
     }
+
+    protected override void OnFrame()
+    {
+        while (deactivations.Count > 0 && deactivations.Peek().Due <= Time.GameTime)
+        {
+            deactivations.Dequeue().Target.SetActive(false);
+        }
+    }
+
+    // A deactivated trigger drops its waits, as its routines would have stopped.
+    protected override void OnDisabled() => deactivations.Clear();
 
     private string CollidedLine(Component? behaviour)
     {
@@ -121,37 +121,5 @@ public sealed class ActivateTriggerAltered : Component
             collidedLine = "Collided with: " + (behaviour?.ToString() ?? string.Empty);
         }
         return collidedLine;
-    }
-
-    /// <summary>Waits the trigger's time, then deactivates the target.</summary>
-    private sealed class Deactivation : IEnumerator
-    {
-        private int state;
-
-        public SceneObject? Target { get; set; }
-
-        public WaitSeconds? Wait { get; set; }
-
-        public object? Current => state == 1 ? Wait : null;
-
-        public IEnumerator Restart()
-        {
-            state = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (state == 0)
-            {
-                state = 1;
-                return true;
-            }
-            state = 2;
-            Target?.SetActive(false);
-            return false;
-        }
-
-        public void Reset() => state = 0;
     }
 }
