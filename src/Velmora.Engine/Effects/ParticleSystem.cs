@@ -13,7 +13,9 @@ public sealed class ParticleSystem : Component
     private float emissionDebt;
     private float playTime;
     private ParticleSimulation? simulation;
-    private SeededRandom? random;
+    // Made with the system and seeded at its first emission, so that systems keep the order of their sequences.
+    private readonly SeededRandom random = new(0);
+    private bool seeded;
 
     /// <summary>Speed of a new particle along the emission direction.</summary>
     public float StartSpeed { get; set; } = 5f;
@@ -85,7 +87,11 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        random ??= Simulation.NextRandom();
+        if (!seeded)
+        {
+            random.Reseed(Simulation.NextSeed());
+            seeded = true;
+        }
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         for (int i = 0; i < count && this.count < particles.Length; i++)
