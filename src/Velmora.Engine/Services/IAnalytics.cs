@@ -5,6 +5,11 @@ public interface IAnalytics
 {
     /// <summary>Sends one event; the answer says whether it was taken. The values hold only for the call.</summary>
     AnalyticsResult CustomEvent(string name, IReadOnlyList<AnalyticsValue> values);
+
+    /// <summary>Gets ready for events soon to come (a race's line events), so that the first costs no more than the rest.</summary>
+    void Prepare()
+    {
+    }
 }
 
 /// <summary>The facility's answer to an event.</summary>

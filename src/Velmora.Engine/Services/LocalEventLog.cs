@@ -67,6 +67,22 @@ public sealed class LocalEventLog : IAnalytics
         }
     }
 
+    /// <summary>Opens the file now and makes a line once; a file that cannot be opened is left to the first event to report.</summary>
+    public void Prepare()
+    {
+        // A line made and not written: the writer's first escapes and numbers make what they keep.
+        buffer.ResetWrittenCount();
+        Write(json, buffer, FileName, clock(), [AnalyticsValue.Of(FileName, "\"" + FileName), AnalyticsValue.Of(FileName, 0.5f), AnalyticsValue.Of(FileName, 1)]);
+        try
+        {
+            Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+        }
+    }
+
     /// <summary>One event as its line: {"event":..., "time":..., "values":{...}} with the values in order.</summary>
     public static string Line(string name, DateTime time, IReadOnlyList<AnalyticsValue> values)
     {

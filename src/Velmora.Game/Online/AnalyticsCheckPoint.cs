@@ -21,7 +21,11 @@ public sealed class AnalyticsCheckPoint : Component
 
     protected override void OnCreated() => scene = Runtime.Scenes.ActiveName;
 
-    protected override void OnStart() => NameLine();
+    protected override void OnStart()
+    {
+        NameLine();
+        PlatformServices.Of(Runtime).Analytics.Prepare();
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {
