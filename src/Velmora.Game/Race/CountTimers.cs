@@ -21,6 +21,9 @@ public sealed class CountTimers : Component
     // The countdown's own numbers, made once for every race.
     private static readonly string[] Digits = Enumerable.Range(0, 10).Select(i => Format.Number((float)i)).ToArray();
 
+    // "GO!!!" comes as the race starts: the delayed call that hides it has its delegate made before.
+    protected override void OnStart() => PrepareScheduled(nameof(disableText));
+
     protected override void OnFrame()
     {
         timeLeft -= Time.DeltaTime;
