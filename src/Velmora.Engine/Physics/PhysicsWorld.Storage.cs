@@ -1,5 +1,8 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Velmora.Engine.Physics;
 
@@ -10,6 +13,16 @@ public sealed partial class PhysicsWorld
     // bytes). It offers no sizes for them, so they are given room here, once, when the world is made.
     private const int PairRoomPerShard = 256;
     private const int ListRoom = 1024;
+
+    // A body's own sets of contacts and connections start empty and grow as it meets others, and every body is new
+    // with its scene: a car gets room for a crowd, a static collider for the car shapes touching its triangles.
+    private const int MovingBodyContacts = 64;
+    private const int StaticBodyContacts = 32;
+    private const int BodyConnections = 16;
+
+    private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    private static readonly FieldInfo? BodyLinks = typeof(JBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    private static readonly FieldInfo? BodyConstraints = typeof(JBody).GetField("InternalConstraints", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
 
     /// <summary>The library's collections given room at creation; a name missing here means the library changed.</summary>
     internal static readonly string[] PresizedStorage =
@@ -39,6 +52,35 @@ public sealed partial class PhysicsWorld
         if (!Ensure(created.DynamicTree.GetType().GetField("freeNodes", Fields)?.GetValue(created.DynamicTree), ListRoom))
         {
             MissingStorage.Add("DynamicTree.freeNodes");
+        }
+    }
+
+    private void PresizeBody(JBody body, bool moving)
+    {
+        bool found = true;
+        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts)
+        {
+            contacts.EnsureCapacity(moving ? MovingBodyContacts : StaticBodyContacts);
+        }
+        else
+        {
+            found = false;
+        }
+        if (BodyLinks?.GetValue(body) is List<JBody> links)
+        {
+            links.EnsureCapacity(BodyConnections);
+        }
+        else
+        {
+            found = false;
+        }
+        if (moving && BodyConstraints?.GetValue(body) is HashSet<Constraint> constraints)
+        {
+            constraints.EnsureCapacity(BodyConnections);
+        }
+        if (!found && !MissingStorage.Contains("RigidBody"))
+        {
+            MissingStorage.Add("RigidBody");
         }
     }
 
