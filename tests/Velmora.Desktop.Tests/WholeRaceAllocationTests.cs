@@ -11,8 +11,9 @@ namespace Velmora.Desktop.Tests;
 
 public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
 {
-    // Every frame of a race from "GO!!!" to the finish, events included; returns the bytes and the busiest frame.
-    private static (long Bytes, long Worst, int Frames) Race(Runtime runtime, string level)
+    // Every frame of a race from "GO!!!" to the finish, events included: the bytes before the finish frame, the busiest
+    // of those frames, the finish frame's bytes and the frames counted.
+    private static (long Bytes, long Worst, long Finish, int Frames) Race(Runtime runtime, string level)
     {
         runtime.Scenes.LoadNow(level);
         runtime.Frame(HeadlessHost.FrameDelta);
@@ -25,29 +26,41 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         BoolVariable driving = runtime.Assets.Get<BoolVariable>("IsDriving");
         long bytes = 0;
         long worst = 0;
+        long finish = 0;
         int frames = 0;
         while (driving.Value && frames < 20000)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(HeadlessHost.FrameDelta);
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            if (!driving.Value)
+            {
+                finish = used;
+                break;
+            }
             bytes += used;
             worst = Math.Max(worst, used);
-            frames++;
         }
         Assert.False(driving.Value, $"the autopilot did not finish {level}");
         // The end panel, the rating and the save come after the finish, outside the race.
         runtime.RunFrames(150, HeadlessHost.FrameDelta);
-        return (bytes, worst, frames);
+        return (bytes, worst, finish, frames);
     }
 
     [Theory]
-    // The tracks with the most events: line events and bonuses, the police, rivals and traffic, laser gantries.
-    [InlineData("Level10_GridCore")]
-    [InlineData("Level11_DawnBreaker")]
-    [InlineData("Level09_PulseOverpass")]
+    // The tracks with the most events: line events and bonuses, the police, rivals and traffic, laser gantries. Every
+    // pickup, skid trail, line event, gate split, trigger and delayed call is counted: they cost 250 to 650 KB a race.
+    // What a track may still allocate before its finish is a computer car's engine sound made again each time it
+    // comes back within hearing (about 700 B each: the sound is removed with its sources when the car is out of
+    // hearing and rebuilt when it returns) and, on the first track, the physics library's first contact between two
+    // of its cars (about 1.8 KB). The chase on the grid has neither.
+    [InlineData("Level10_GridCore", 0)]
+    [InlineData("Level11_DawnBreaker", 2048)]
+    [InlineData("Level09_PulseOverpass", 2048)]
+    [InlineData("Level00_SunsetStrip", 6144)]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
-    public void WholeRace_WithTheRealLogAndEventLog_AllocatesAFewKilobytesAtMost_EventFramesIncluded(string level)
+    public void WholeRace_WithTheRealLogAndEventLog_AllocatesNothingBeyondTheKnownRest_EventFramesIncluded(string level, int allowed)
     {
         using var data = new TempFolder();
         var runtime = new Runtime { DataFolder = data.Path };
@@ -59,18 +72,16 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         GameContent.Install(runtime, new ContentOptions { Autopilot = true });
         Assert.IsType<LocalEventLog>(PlatformServices.Of(runtime).Analytics);
 
-        // The first race meets everything once; the second is the game's steady race.
-        (long first, long firstWorst, int frames) = Race(runtime, level);
-        (long second, long secondWorst, _) = Race(runtime, level);
-        output.WriteLine($"{level}: {frames} frames; first race {first} B (worst frame {firstWorst} B), second {second} B (worst {secondWorst} B)");
+        // The first race meets what a process meets once (about 35 KB in the physics library on one track, the
+        // first time code runs); the second is the game's steady race.
+        (long first, _, _, int frames) = Race(runtime, level);
+        (long bytes, long worst, long finish, _) = Race(runtime, level);
+        output.WriteLine($"{level}: {frames} frames; first race {first} B; second {bytes} B before the finish (worst frame {worst} B), {finish} B in the finish frame");
 
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(data.Path, "console.txt")), l => l.StartsWith("error: ", StringComparison.Ordinal));
         Assert.True(File.ReadAllLines(Path.Combine(data.Path, LocalEventLog.FileName)).Length > 20, "the line events did not reach the event log");
-        // Not yet 0: what remains (2 to 7.5 KB a race when measured, no frame above about 1 KB) is the physics library's
-        // contact storage on new contacts, the engine sound's and the police car's first calls in a race, the finish
-        // line's log lines, the event log's file writes and a sequence's graph. Every pickup, skid trail, line event and
-        // gate split is in the bound: they used to cost 250 to 650 KB a race.
-        Assert.True(second <= 12288, $"{second} B over {frames} frames of {level}");
-        Assert.True(secondWorst <= 2048, $"a frame of {level} allocated {secondWorst} B");
+        Assert.True(bytes <= allowed, $"{bytes} B over the {frames} frames of {level} before its finish");
+        // The finish writes the race time and the rating to the log: a line with a number in it is a new string.
+        Assert.True(finish <= 256, $"the finish frame of {level} allocated {finish} B");
     }
 }
