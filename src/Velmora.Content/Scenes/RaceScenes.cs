@@ -58,10 +58,16 @@ public static partial class RaceScenes
         runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
+    /// <summary>Registers a race scene built from a description rather than a shipped file.</summary>
+    public static void RegisterRace(Runtime runtime, ContentOptions options, string scene, TrackDescription description) =>
+        runtime.Scenes.Register(scene, rt => BuildLevel(rt, options, description));
+
+    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile) =>
+        BuildLevel(runtime, options, TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile)));
+
     // The track file says which manager rates the race.
-    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile)
+    private static void BuildLevel(Runtime runtime, ContentOptions options, TrackDescription description)
     {
-        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
         if (description.Race.UsesMedals)
         {
             BuildLegacyRace(runtime, options, description);

@@ -46,11 +46,12 @@ public static class TrackFeatures
         for (float d = at.Distance + 40f; d <= at.Distance + 240f && d < path.Length; d += 20f)
         {
             Vector3 centre = path.PointAt(d);
-            Vector3 right = path.RightAt(d);
-            Quaternion rotation = path.RotationAt(d);
-            posts.Add(post, centre - right * (width * 0.5f) + Axes.Up * 3.5f, rotation);
-            posts.Add(post, centre + right * (width * 0.5f) + Axes.Up * 3.5f, rotation);
-            bars.Add(bar, centre + Axes.Up * 7f, rotation);
+            Vector3 right = path.SurfaceRightAt(d);
+            Vector3 up = path.SurfaceUpAt(d);
+            Quaternion rotation = path.SurfaceRotationAt(d);
+            posts.Add(post, centre - right * (width * 0.5f) + up * 3.5f, rotation);
+            posts.Add(post, centre + right * (width * 0.5f) + up * 3.5f, rotation);
+            bars.Add(bar, centre + up * 7f, rotation);
         }
         SceneObject arches = runtime.CreateObject("LightArches");
         posts.Build(runtime, arches);
