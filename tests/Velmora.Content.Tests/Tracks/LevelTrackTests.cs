@@ -24,14 +24,15 @@ public sealed class LevelTrackTests
     private static TrackDescription Load(string file) => TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, file));
 
     private static TrackPath PathOf(TrackDescription d) =>
-        TrackPath.FromControlPoints(d.Centreline.Select(p => new Vector3(p[0], p[1], p[2])).ToList(), d.SampleSpacing);
+        d.BuildPath();
 
     [Theory]
     [MemberData(nameof(TrackFiles))]
     public void TrackFile_IsValid_AndItsGatesFinishAndItemsLieOnTheRoad(string file)
     {
         TrackDescription d = Load(file);
-        Assert.All(d.Centreline, p => Assert.Equal(3, p.Length));
+        Assert.All(d.Centreline, p => Assert.InRange(p.Length, 3, 4));
+        Assert.All(d.Centreline, p => Assert.InRange(p.Length > 3 ? p[3] : 0f, -15f, 15f));
         Assert.InRange(d.Width, 12f, 24f);
         TrackPath path = PathOf(d);
         // The car waits behind the start, and the autopilot's line runs on past the finish.
