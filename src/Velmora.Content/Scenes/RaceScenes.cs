@@ -227,7 +227,11 @@ public static partial class RaceScenes
             // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
             wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
         }
-        TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboManager turbo = TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        foreach (TurboStretch stretch in runtime.FindComponents<TurboStretch>())
+        {
+            stretch.turbo = turbo;
+        }
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
@@ -346,7 +350,8 @@ public static partial class RaceScenes
             pool ??= FiringPoints.Pool(rt, FiringPoints.Pulse(0.6f), 4);
             TrackFeatures.PlaceLaserGantry(rt, at, description.Width);
         };
-        placers["lightShow"] = (rt, at) => TrackFeatures.PlaceLightShow(rt, at, description);
+        placers["lightShow"] = (rt, at) => LightShows.Place(rt, at, description);
+        placers["turboStretch"] = (rt, at) => TrackFeatures.PlaceTurboStretch(rt, at);
         return placers;
     }
 

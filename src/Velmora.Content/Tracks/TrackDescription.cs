@@ -122,6 +122,14 @@ public sealed class TrackItem
     [JsonPropertyName("mode")]
     public string? Mode { get; set; }
 
+    /// <summary>Length along the road of the kinds that cover a stretch of it, from the item's distance on.</summary>
+    [JsonPropertyName("length")]
+    public float Length { get; set; }
+
+    /// <summary>Width across the road of the kinds that cover a stretch of it.</summary>
+    [JsonPropertyName("width")]
+    public float? Width { get; set; }
+
     /// <summary>Offsets used in turn by repeated items.</summary>
     [JsonPropertyName("offsets")]
     public List<float>? Offsets { get; set; }

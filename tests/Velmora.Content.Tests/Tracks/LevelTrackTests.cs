@@ -43,7 +43,13 @@ public sealed class LevelTrackTests
         // Pylons and verge markers stand beside the road; everything else stands on it.
         foreach (TrackItem item in d.Items.Where(i => i.Kind is not ("pylons" or "marker")))
         {
-            Assert.Contains(item.Mode, new string?[] { null, "activate", "deactivate" });
+            string?[] modes = item.Kind switch
+            {
+                "lightShow" => Enum.GetNames<ActivateTriggerAltered.Mode>().Select(m => m.ToLowerInvariant()).Append(null).ToArray(),
+                "turboStretch" => new string?[] { null, "refill", "fire" },
+                _ => new string?[] { null },
+            };
+            Assert.Contains(item.Mode, modes);
             Assert.True(item.At is not null || item.Every > 0f, $"{item.Kind} is placed neither at a distance nor every so often");
             foreach ((float distance, float offset) in TrackBuilder.Expand(item, path.Length))
             {
@@ -54,6 +60,17 @@ public sealed class LevelTrackTests
                 int nearest = Enumerable.Range(0, path.Points.Length).MinBy(i => Vector3.DistanceSquared(path.Points[i], at));
                 Assert.InRange(path.Distances[nearest], distance - d.Width, distance + d.Width);
             }
+        }
+        foreach (TrackItem stretch in d.Items.Where(i => i.Kind == "turboStretch"))
+        {
+            Assert.InRange(stretch.At!.Value + stretch.Length, stretch.At.Value + 20f, d.Finish - 20f);
+        }
+        // Jumps lie whole on the raced stretch, apart, low enough for a landing the car survives.
+        foreach (TrackJump jump in d.Jumps)
+        {
+            Assert.InRange(jump.Height, 0.3f, 2f);
+            Assert.True(jump.At - jump.Ramp > d.Start && jump.At + jump.Landing < d.Finish - 20f, $"the jump at {jump.At} m is off the raced stretch");
+            Assert.DoesNotContain(d.Jumps, other => other != jump && MathF.Abs(other.At - jump.At) < 200f);
         }
         int gates = d.Items.Where(i => i.Kind == "gate").Sum(i => TrackBuilder.Expand(i, path.Length).Count());
         Assert.True(gates >= 4, $"{gates} gates");
@@ -97,6 +114,11 @@ public sealed class LevelTrackTests
         Assert.Equal(12, descriptions.Select(Mix).Distinct().Count());
         Assert.InRange(descriptions.Count(d => d.Race.UsesMedals), 2, 6);
         Assert.Contains(descriptions, d => d.Centreline.Any(p => p[1] > 10f));
+        // Banked turns, jumps, turbo stretches and traffic each come in a few levels.
+        Assert.InRange(descriptions.Count(d => d.Centreline.Any(p => p.Length > 3 && p[3] != 0f)), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Jumps.Count > 0), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Items.Any(i => i.Kind == "turboStretch")), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Traffic.Any(t => t.Cars > 0)), 4, 11);
         // The other cars come in a few levels each, never in all.
         Assert.InRange(descriptions.Count(d => d.Rivals.Count > 0), 2, 11);
         Assert.InRange(descriptions.Count(d => d.PoliceChase is not null), 2, 11);
