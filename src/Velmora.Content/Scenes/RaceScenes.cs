@@ -281,14 +281,17 @@ public static partial class RaceScenes
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
     }
 
+    // A race plays a song of the jukebox's soundtrack, the very clip the jukebox plays.
     private static AudioClip Music(Runtime runtime, string name)
     {
-        if (MusicBank.Shared.Find(name) is AudioClip clip)
+        Soundtrack soundtrack = Soundtrack.Shared;
+        int index = soundtrack.IndexOf(name);
+        if (index >= 0)
         {
-            return clip;
+            return soundtrack.Clip(index);
         }
-        runtime.Log.Warning($"Track music '{name}' is not in the music bank; playing \"{MusicBank.Shared.TrackNames[2]}\"");
-        return MusicBank.Shared.SunsetChase;
+        runtime.Log.Warning($"Track music '{name}' is not in the soundtrack; playing \"{soundtrack.Title(0)}\"");
+        return soundtrack.Clip(0);
     }
 
     // A wreck ends the race: the clock stops and the speed readout falls to nothing.

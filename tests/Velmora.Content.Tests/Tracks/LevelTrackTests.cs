@@ -79,7 +79,7 @@ public sealed class LevelTrackTests
             c => Assert.True(TrackLook.TryParse(c, out _), $"'{c}' is not a colour"));
         Assert.Contains(d.Race.Manager, new[] { TrackRace.Stars, TrackRace.Medal });
         Assert.True(File.Exists(Path.Combine(GameContent.AssetFolder, "levels", d.Race.MapLevel + ".json")), d.Race.MapLevel);
-        Assert.Contains(d.Race.Music, MusicBank.Shared.TrackNames);
+        Assert.True(Soundtrack.Shared.IndexOf(d.Race.Music) >= 0, $"'{d.Race.Music}' is not a soundtrack song");
         if (d.Race.Medals is float[] medals)
         {
             Assert.True(d.Race.UsesMedals);
@@ -100,6 +100,8 @@ public sealed class LevelTrackTests
         {
             Assert.Equal(i, MedalRaceStory.LevelOf(RaceScenes.Levels[i].Scene));
             Assert.Equal(story.levels[i].mapLevel!.AssetName, descriptions[i].Race.MapLevel);
+            // Each level plays the jukebox's song that opens with it.
+            Assert.Equal(Soundtrack.Shared.Title(i), descriptions[i].Race.Music);
         }
         Assert.Equal(12, descriptions.Select(d => d.Look.SkyHorizon ?? "default").Distinct().Count());
         Assert.Equal(12, descriptions.Select(d => d.Look.Fog ?? "default").Distinct().Count());
