@@ -54,13 +54,11 @@ public sealed class BankAndJumpTests
         Assert.Equal(0f, MathX.Angle(Axes.Up, TriangleNormal(road, path.IndexAt(50f) * 2)), 2);
 
         Mesh right = TrackMeshes.Barrier(path, d.Width, d.BarrierHeight, 1f);
-        int n = path.Points.Length;
         // The inner face's foot runs along the road's edge and its top stands off the surface along its normal.
         Assert.Equal(road.Vertices[sample * 2 + 1], right.Vertices[sample * 2]);
         Vector3 rise = right.Vertices[sample * 2 + 1] - right.Vertices[sample * 2];
         Assert.Equal(d.BarrierHeight, rise.Length(), 3);
         Assert.Equal(0f, MathX.Angle(rise, path.SurfaceUpAt(400f)), 1);
-        Assert.True(n > sample);
 
         TestWorld world = ContentWorld.Installed();
         var placers = new Dictionary<string, Action<Runtime, TrackPlacement>>();
