@@ -55,13 +55,15 @@ public static class TrackFeatures
         // One box along the chord of the stretch; stretches lie on straights or gentle bends.
         Vector3 from = path.SurfacePointAt(at.Distance, offset);
         Vector3 to = path.SurfacePointAt(end, offset);
+        // The strip and chevrons are laid in world coordinates under an unmoved root; the volume stands on the chord.
         SceneObject o = runtime.CreateObject("TurboStretch");
-        o.Transform.SetPositionAndRotation((from + to) * 0.5f, Rotation.LookRotation(MathX.Normalized(to - from), path.SurfaceUpAt((at.Distance + end) * 0.5f)));
-        BoxCollider volume = o.AddComponent<BoxCollider>();
+        SceneObject zone = runtime.CreateObject("TurboStretchZone", o);
+        zone.Transform.SetPositionAndRotation((from + to) * 0.5f, Rotation.LookRotation(MathX.Normalized(to - from), path.SurfaceUpAt((at.Distance + end) * 0.5f)));
+        BoxCollider volume = zone.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0f, 1.5f, 0f);
         volume.Size = new Vector3(width, 3f, Vector3.Distance(from, to));
-        TurboStretch stretch = o.AddComponent<TurboStretch>();
+        TurboStretch stretch = zone.AddComponent<TurboStretch>();
         stretch.action = mode;
         stretch.IsDriving = runtime.Assets.Get<BoolVariable>(RaceAssets.IsDriving);
 
@@ -85,11 +87,11 @@ public static class TrackFeatures
             }
         }
         var strip = new Mesh { Name = "turbo_strip", Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uvs = new Vector2[vertices.Count], Indices = indices.ToArray() };
-        runtime.CreateObject("TurboStrip", o).AddComponent<MeshRenderer>().Set(strip, Palette.Glow(neon * 0.45f, 1.2f));
+        runtime.CreateObject("TurboStrip", o).AddComponent<MeshRenderer>().Set(strip, Palette.Glow(neon * 0.22f, 0.5f));
 
         var chevrons = new MeshBatch("TurboChevrons", Palette.Glow(neon, 3.2f));
         float arm = width * 0.32f;
-        Mesh bar = MeshBuilder.Box(new Vector3(0.35f, 0.03f, arm * 1.41f));
+        Mesh bar = MeshBuilder.Box(new Vector3(0.5f, 0.03f, arm * 1.41f));
         for (float d = at.Distance + 3f; d <= end - 2f; d += 6f)
         {
             Quaternion rotation = path.SurfaceRotationAt(d);

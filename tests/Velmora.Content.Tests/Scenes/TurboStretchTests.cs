@@ -1,6 +1,7 @@
 using Velmora.Content.Scenes;
 using Velmora.Content.Tracks;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
@@ -36,6 +37,17 @@ public sealed class TurboStretchTests
     public void RefillStretch_FillsTheChargeAndShowsTheControls_AsTheCarDrivesOnIt()
     {
         TestWorld world = DriveUpTo("refill", out TurboData turbo, out SceneObject car);
+        // The strip and its chevrons are drawn on the stretch itself: 5 m wide, z 300..360, on the road.
+        foreach (string part in new[] { "TurboStrip", "TurboChevrons" })
+        {
+            Transform drawn = world.Runtime.Find(part)!.Transform;
+            Assert.All(drawn.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Select(drawn.TransformPoint), v =>
+            {
+                Assert.InRange(v.Z, 299f, 361f);
+                Assert.InRange(v.X, -2.6f, 2.6f);
+                Assert.InRange(v.Y, 0f, 0.2f);
+            });
+        }
         turbo.TurboValue!.Value = 0.2f;
         SceneObject control = world.Runtime.FindIncludingInactive("TurboLx")!;
         control.SetActive(false);
