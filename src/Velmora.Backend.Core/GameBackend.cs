@@ -9,7 +9,7 @@ namespace Velmora.Backend.Core;
 /// The backend's rules, the same behind the HTTP server and inside the game when it runs offline: who may
 /// log in, what a session may touch (its own player only), and what input is accepted.
 /// </summary>
-public sealed class GameBackend(BackendStore store, BackendOptions options, TimeProvider time)
+public sealed partial class GameBackend(BackendStore store, BackendOptions options, TimeProvider time)
 {
     public BackendStore Store { get; } = store;
 

@@ -63,7 +63,10 @@ public static class BackendEndpoints
         });
     }
 
-    private static Task<string> Caller(HttpContext context, GameBackend backend, CancellationToken cancel)
+    private static Task<string> Caller(HttpContext context, GameBackend backend, CancellationToken cancel) => CallerOf(context, backend, cancel);
+
+    /// <summary>The player of the session the request's bearer token opens; a refusal otherwise.</summary>
+    internal static Task<string> CallerOf(HttpContext context, GameBackend backend, CancellationToken cancel)
     {
         var header = context.Request.Headers.Authorization.ToString();
         var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;

@@ -8,7 +8,7 @@ using Velmora.Backend.Core.Storage;
 var builder = WebApplication.CreateBuilder(args);
 var settings = builder.Configuration.GetSection("Backend").Get<ServerSettings>() ?? new ServerSettings();
 
-builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes);
+builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = Math.Max(settings.MaxBodyBytes, GhostCheck.MaxBytes));
 builder.Services.Configure<RouteHandlerOptions>(options => options.ThrowOnBadRequest = true);
 builder.Services.Configure<JsonOptions>(options => options.SerializerOptions.MaxDepth = 8);
 builder.Services.AddOpenApi();
@@ -47,6 +47,7 @@ app.UseRateLimiter();
 app.MapOpenApi();
 app.MapGet("/health", () => Results.Ok(new { status = "ok" })).DisableRateLimiting();
 BackendEndpoints.Map(app);
+GhostEndpoints.Map(app);
 app.Run();
 
 // A session is limited by its token, anything else by its address, so players behind one address do not share a budget.

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Http.Metadata;
 using Velmora.Backend.Core;
 
 namespace Velmora.Backend;
@@ -8,7 +9,9 @@ public sealed class RefusalMiddleware(RequestDelegate next, long maxBodyBytes, I
 {
     public async Task InvokeAsync(HttpContext context)
     {
-        if (context.Request.ContentLength > maxBodyBytes)
+        // A route may take larger bodies than the rest (a ghost file).
+        long limitBytes = context.GetEndpoint()?.Metadata.GetMetadata<IRequestSizeLimitMetadata>()?.MaxRequestBodySize ?? maxBodyBytes;
+        if (context.Request.ContentLength > limitBytes)
         {
             await Refuse(context, StatusCodes.Status413PayloadTooLarge, "PayloadTooLarge", "the request body is too large");
             return;
@@ -16,7 +19,7 @@ public sealed class RefusalMiddleware(RequestDelegate next, long maxBodyBytes, I
         var limit = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (limit is { IsReadOnly: false })
         {
-            limit.MaxRequestBodySize = maxBodyBytes;
+            limit.MaxRequestBodySize = limitBytes;
         }
         try
         {

@@ -6,7 +6,7 @@ namespace Velmora.Backend.Core.Storage;
 /// The backend's tables over any SQL database the subclasses open: every statement takes its values as
 /// parameters, and every write is committed before the call returns.
 /// </summary>
-public abstract class BackendStore : IAsyncDisposable
+public abstract partial class BackendStore : IAsyncDisposable
 {
     // One schema for both engines: text ids, whole-number times, and upserts both understand.
     private const string Schema = """
@@ -60,7 +60,7 @@ public abstract class BackendStore : IAsyncDisposable
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = SchemaLock + Schema;
+        command.CommandText = SchemaLock + Schema + GhostSchema;
         await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
     }
@@ -167,7 +167,7 @@ public abstract class BackendStore : IAsyncDisposable
     {
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection, null, """
-            SELECT p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id
+            SELECT p.display_name, s.value, p.id FROM statistics s JOIN players p ON p.id = s.player_id
             WHERE s.name = @n AND s.version = @v
             ORDER BY s.value DESC, s.reached_at, s.player_id
             LIMIT @c OFFSET @s
@@ -176,7 +176,7 @@ public abstract class BackendStore : IAsyncDisposable
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
         {
-            rows.Add(new LeaderboardEntry(start + rows.Count, reader.GetString(0), Convert.ToInt32(reader.GetValue(1))));
+            rows.Add(new LeaderboardEntry(start + rows.Count, reader.GetString(0), Convert.ToInt32(reader.GetValue(1)), reader.GetString(2)));
         }
         return rows;
     }

@@ -13,8 +13,9 @@ namespace Velmora.Content.Scenes;
 
 public static partial class RaceScenes
 {
-    // The ghost of the best run, the split line under the clock and the splits table beside the end panel.
-    private static GhostRace AddGhost(RaceSetup setup, UIMapLevelData level)
+    // The ghost of the best run, the split line under the clock and, when the finish shows the end panel, the splits
+    // table beside it; a finish that shows another panel (the tutorial's) takes that panel and no table.
+    private static GhostRace AddGhost(RaceSetup setup, UIMapLevelData level, SceneObject? finishPanel = null)
     {
         Runtime runtime = setup.Runtime;
         SceneObject ghostCar = PlayerCarTemplate.BuildGhost(runtime);
@@ -26,13 +27,11 @@ public static partial class RaceScenes
         split.Bold = true;
         split.RaycastTarget = false;
 
-        // The end panel moves left to make room for the table at its right.
-        SceneObject end = setup.Hud.EndRacePanel;
-        end.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-215f, 0f);
-        SceneObject table = HudStyle.Panel(runtime, end, "SplitsPanel", new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(400f, 520f), Palette.Cyan);
-        table.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        Label title = HudStyle.Text(runtime, table, "SplitsTitle", "SPLITS", 40f, Palette.Cyan);
-        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(380f, 48f), new Vector2(0.5f, 1f));
+        Label ghostName = HudStyle.Text(runtime, setup.Canvas, "GhostName", string.Empty, 24f, Palette.Cyan, TextAlign.Left);
+        HudStyle.Place(ghostName.SceneObject, new Vector2(0f, 1f), new Vector2(24f, -176f), new Vector2(560f, 32f), new Vector2(0f, 1f));
+        ghostName.Bold = true;
+        ghostName.RaycastTarget = false;
+        ghostName.SceneObject.SetActive(false);
 
         GhostRace race = runtime.CreateObject("GhostRace").AddComponent<GhostRace>();
         race.car = setup.Car;
@@ -41,12 +40,29 @@ public static partial class RaceScenes
         race.clock = setup.Hud.Clock;
         race.timeData = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
         race.settings = runtime.Assets.Get<GameSettings>(RaceAssets.GameSettings);
+        race.playerData = runtime.Assets.Get<PlayerData>(RaceAssets.PlayerData);
         race.mapLevelData = level;
         race.track = setup.Track.Line;
-        race.endPanel = end;
         race.splitLabel = split;
         race.splitShown = splitPanel;
+        race.ghostName = ghostName;
         race.scene = runtime.Scenes.ActiveName;
+        setup.Hud.StartSignal.Callbacks.Add(race.Go, "GhostRace.Go");
+        if (finishPanel is not null)
+        {
+            race.endPanel = finishPanel;
+            return race;
+        }
+
+        // The end panel moves left to make room for the table at its right.
+        SceneObject end = setup.Hud.EndRacePanel;
+        race.endPanel = end;
+        end.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-215f, 0f);
+        SceneObject table = HudStyle.Panel(runtime, end, "SplitsPanel", new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(400f, 520f), Palette.Cyan);
+        table.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        Label title = HudStyle.Text(runtime, table, "SplitsTitle", "SPLITS", 40f, Palette.Cyan);
+        HudStyle.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(380f, 48f), new Vector2(0.5f, 1f));
+
         float[] columnX = { 16f, 92f, 212f, 300f };
         float[] columnWidth = { 76f, 120f, 88f, 96f };
         for (int c = 0; c < columnX.Length; c++)
@@ -56,15 +72,17 @@ public static partial class RaceScenes
             column.RaycastTarget = false;
             race.splitsColumns[c] = column;
         }
-        setup.Hud.StartSignal.Callbacks.Add(race.Go, "GhostRace.Go");
         return race;
     }
 
-    /// <summary>The key that restarts the race at once.</summary>
+    /// <summary>The key that restarts the race at once, as the retry action's default binding has it.</summary>
     public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
 
+    /// <summary>The pad button that restarts the race at once, as the retry action's default binding has it.</summary>
+    public const Engine.Input.GamepadButton RetryPadButton = Engine.Input.GamepadButton.DPadDown;
+
     // Retry first after a wreck or a slow run, and a key that restarts at once.
-    private static void AddQuickRetry(RaceSetup setup, GameManager manager)
+    private static void AddQuickRetry(RaceSetup setup, GameManager manager, Game.Ads.AdsManager adverts)
     {
         Runtime runtime = setup.Runtime;
         RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
@@ -78,11 +96,14 @@ public static partial class RaceScenes
         retry.map = setup.Hud.MapButton;
         retry.gameOverRetry = runtime.FindIncludingInactive("GameOverRestart")!.GetComponent<Button>();
         retry.gameOverLeave = runtime.FindIncludingInactive("GameOverLeave")!.GetComponent<Button>();
+        retry.advert = runtime.FindIncludingInactive("WatchDoublePoints")?.GetComponent<Button>();
 
         KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
         key.key = RetryKey;
+        key.action = DriveActions.Retry;
         // Not while the settings are open: Backspace may be the key being bound.
         key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
         key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
+        key.pressed.Add(adverts.RaceRestarted, "AdsManager.RaceRestarted");
     }
 }

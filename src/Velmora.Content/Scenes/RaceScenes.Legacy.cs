@@ -57,8 +57,20 @@ public static partial class RaceScenes
             police.RestartEvent.Add(manager.RestartGame, "GameManagerOld.RestartGame");
         }
 
+        AddGhost(setup, story.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, null);
+        Game.Ads.AdsManager adverts = AddAdverts(setup);
+        // The finish trigger fires for each of the car's colliders; the race ends once.
+        bool ended = false;
+        finish.gameEvent.Add(() =>
+        {
+            if (!ended)
+            {
+                ended = true;
+                adverts.RaceEnded();
+            }
+        }, "AdsManager.RaceEnded");
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)

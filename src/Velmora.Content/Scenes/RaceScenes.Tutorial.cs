@@ -44,6 +44,7 @@ public static partial class RaceScenes
         AddControlHints(runtime, setup.Canvas, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences));
 
         WireRaceRules(setup, manager);
+        AddGhost(setup, manager.mapLevelData, prompts.Done);
         FinishShared(setup, options, manager.CheckLife);
         prompts.Intro.Transform.SetAsLastSibling();
         prompts.Done.Transform.SetAsLastSibling();

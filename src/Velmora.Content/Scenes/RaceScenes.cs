@@ -12,6 +12,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.AI;
 using Velmora.Game.Debugging;
 using Velmora.Game.Presentation;
@@ -126,7 +127,9 @@ public static partial class RaceScenes
         AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
-        AddQuickRetry(setup, manager);
+        AdsManager adverts = AddAdverts(setup);
+        setup.Hud.EndRacePanel.AddComponent<ShownCallbacks>().Callbacks.Add(adverts.RaceEnded, "AdsManager.RaceEnded");
+        AddQuickRetry(setup, manager, adverts);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -134,6 +137,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        SceneCursor.Place(runtime, visible: false);
         runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackLook look = description.Look;
 
@@ -193,7 +197,7 @@ public static partial class RaceScenes
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, description.Race.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
-        RaceIntro.Build(runtime, canvas, description.Name);
+        RaceIntro.Build(runtime, canvas, description.Name, underPursuitPanel: description.PoliceChase is not null);
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, Music(runtime, description.Race.Music));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
@@ -308,6 +312,7 @@ public static partial class RaceScenes
     private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
     {
         SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        SceneCursor.ShownWith(buttons);
         TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
         SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
         foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })

@@ -1,16 +1,16 @@
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
+using Velmora.Game.Race;
 
 namespace Velmora.Content.Templates;
 
 public static partial class PlayerCarTemplate
 {
     /// <summary>How much of the ghost shows through.</summary>
-    public const float GhostAlpha = 0.35f;
+    public const float GhostAlpha = GhostLook.Alpha;
 
     /// <summary>
     /// The player's car as a translucent drawing only: the same body and wheels, no rigid body and no collider at all,
-    /// so nothing can meet it.
+    /// so nothing can meet it. The race dresses it in the garage car of the run it replays.
     /// </summary>
     public static SceneObject BuildGhost(Runtime runtime)
     {
@@ -20,13 +20,7 @@ public static partial class PlayerCarTemplate
         {
             BuildWheelMesh(runtime, root, "Ghost" + WheelNames[i], i, root.Layer);
         }
-        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            Material ghostly = (renderer.Material ?? Palette.Matte(Color.White)).Copy();
-            ghostly.Color = Color.Lerp(ghostly.Color, Palette.Cyan, 0.4f).WithAlpha(GhostAlpha);
-            ghostly.Emission = Color.Lerp(ghostly.Emission, Color.Black, 0.4f);
-            renderer.Material = ghostly;
-        }
+        GhostLook.Translucent(root);
         return root;
     }
 }

@@ -43,7 +43,7 @@ public sealed class ResetConfirmation : Component
         SceneObject question = runtime.CreateObject("ResetQuestion", box);
         HudStyle.Place(question, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 50f));
         Label text = question.AddComponent<Label>();
-        text.Text = "RESET ALL PROGRESS?\n<size=60%><color=#22E6FF>Stars, points, levels and dialogues go back to the start.</color></size>";
+        text.Text = "RESET ALL PROGRESS?\n<size=60%><color=#22E6FF>Stars, points, levels, dialogues and ghosts go back to the start.</color></size>";
         text.FontSize = 16f;
         text.Bold = true;
         text.Color = Color.White;

@@ -56,7 +56,7 @@ public sealed partial class SettingsScreen
                 bindingCells.Add(cell);
                 cellLabels.Add((caption, action, slot));
             }
-            y -= 46f;
+            y -= 42f;
         }
         ConflictWarning = HudStyle.Text(runtime, BindingsPage, "BindingsConflict", string.Empty, 22f, Palette.Sun);
         HudStyle.Place(ConflictWarning.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(960f, 30f), new Vector2(0.5f, 0f));
@@ -142,7 +142,7 @@ public sealed partial class SettingsScreen
     {
         Confirm = HudStyle.Panel(runtime, panel, "ResetConfirm", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 260f), Palette.Sun);
         Opaque(Confirm);
-        Label question = HudStyle.Text(runtime, Confirm, "ResetQuestion", "DELETE ALL STORED PREFERENCES?", 28f, Color.White);
+        Label question = HudStyle.Text(runtime, Confirm, "ResetQuestion", "DELETE ALL STORED PREFERENCES AND GHOSTS?", 24f, Color.White);
         HudStyle.Place(question.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
         Button yes = HudStyle.Button(runtime, Confirm, "ResetYes", "DELETE", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 64f), Palette.Magenta);
         yes.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);

@@ -4,7 +4,7 @@ using Velmora.Game.Online;
 namespace Velmora.Desktop.Online;
 
 /// <summary>The backend's own rules and store run inside the game, for a game with no server set: no network.</summary>
-public sealed class EmbeddedBackendTransport(GameBackend backend) : IBackendTransport
+public sealed partial class EmbeddedBackendTransport(GameBackend backend) : IBackendTransport
 {
     private volatile string? token;
 
@@ -33,7 +33,7 @@ public sealed class EmbeddedBackendTransport(GameBackend backend) : IBackendTran
         {
             await Caller(cancel);
             var board = await backend.GetLeaderboardAsync(statistic, version, maxResults, 0, cancel);
-            rows = board.Select(e => new BackendLeaderboardEntry(e.Position, e.DisplayName, e.Value)).ToList();
+            rows = board.Select(e => new BackendLeaderboardEntry(e.Position, e.DisplayName, e.Value, e.PlayerId)).ToList();
         });
         return rows;
     }

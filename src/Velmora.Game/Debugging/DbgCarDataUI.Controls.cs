@@ -1,4 +1,5 @@
 using Velmora.Engine.UI;
+using Velmora.Game.Race;
 
 namespace Velmora.Game.Debugging;
 
@@ -45,6 +46,7 @@ public sealed partial class DbgCarDataUI
         playerData!.levels.Clear();
         playerData.showTutorial!.Value = true;
         playerData.starsTotal!.Value = 0;
+        GhostStore.DeleteAll(Runtime);
     }
 
     private void ShowSliderRows(bool on)

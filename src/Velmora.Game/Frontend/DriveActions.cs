@@ -14,9 +14,10 @@ public static class DriveActions
     public const string Rewind = "Rewind";
     public const string Respawn = "Respawn";
     public const string Pause = "Pause";
+    public const string Retry = "Retry";
 
     /// <summary>Every action in the order the settings list them.</summary>
-    public static readonly string[] All = [SteerLeft, SteerRight, Accelerate, Brake, Handbrake, Turbo, Rewind, Respawn, Pause];
+    public static readonly string[] All = [SteerLeft, SteerRight, Accelerate, Brake, Handbrake, Turbo, Rewind, Respawn, Pause, Retry];
 
     /// <summary>The bindings a new player has: the keys the game always answered to, and a pad layout to match.</summary>
     public static readonly ActionBinding[] Defaults =
@@ -30,6 +31,8 @@ public static class DriveActions
         Make(Rewind, Key.Return, Key.None, GamepadButton.Back),
         Make(Respawn, Key.R, Key.None, GamepadButton.Y),
         Make(Pause, Key.Escape, Key.None, GamepadButton.Start),
+        // The pad's Back already rewinds; the d-pad's down is free in a race and hard to press by chance.
+        Make(Retry, Key.Backspace, Key.None, GamepadButton.DPadDown),
     ];
 
     /// <summary>The label an action has on screen.</summary>
@@ -44,6 +47,7 @@ public static class DriveActions
         Rewind => "REWIND",
         Respawn => "RESPAWN",
         Pause => "PAUSE",
+        Retry => "RETRY",
         _ => action.ToUpperInvariant(),
     };
 

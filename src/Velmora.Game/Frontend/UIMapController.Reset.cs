@@ -30,6 +30,7 @@ public sealed partial class UIMapController
             level.mapLevel!.dialoguePlayed = false;
         }
         ResetPlayer();
+        Race.GhostStore.DeleteAll(Runtime);
         CheckMapLevel();
     }
 

@@ -55,6 +55,10 @@ public sealed class UISettingsController : Component
             .Play();
     }
 
-    /// <summary>Deletes every stored preference; for a callback list.</summary>
-    public void resetPlayerPreferences() => Runtime.Preferences.DeleteAll();
+    /// <summary>Deletes every stored preference and the ghosts of the best runs; for a callback list.</summary>
+    public void resetPlayerPreferences()
+    {
+        Runtime.Preferences.DeleteAll();
+        Race.GhostStore.DeleteAll(Runtime);
+    }
 }

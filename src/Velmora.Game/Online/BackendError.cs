@@ -8,8 +8,8 @@ public sealed class BackendError(string errorReport)
     public override string ToString() => ErrorReport;
 }
 
-/// <summary>One leaderboard row as the backend returns it.</summary>
-public sealed record BackendLeaderboardEntry(int Position, string DisplayName, int StatValue);
+/// <summary>One leaderboard row as the backend returns it; the player id names whose ghosts to fetch.</summary>
+public sealed record BackendLeaderboardEntry(int Position, string DisplayName, int StatValue, string PlayerId = "");
 
 /// <summary>A refusal by the backend, carrying its report.</summary>
 public sealed class BackendCallException(string report) : Exception(report);

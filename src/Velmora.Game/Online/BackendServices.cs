@@ -156,7 +156,7 @@ public sealed class BackendServices : Component
         foreach (var entry in entries)
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"{entry.Position} {entry.DisplayName} {entry.StatValue}"));
-            playerData.leaders.Add(new Board { position = entry.Position, player = entry.DisplayName, points = entry.StatValue });
+            playerData.leaders.Add(new Board { position = entry.Position, player = entry.DisplayName, points = entry.StatValue, playerId = entry.PlayerId });
         }
     }
 

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Velmora.Game.Online;
 
 /// <summary>Calls to the backend server over HTTP; the session token goes in each call's authorization header.</summary>
-public sealed class HttpBackendTransport(HttpClient http) : IBackendTransport
+public sealed partial class HttpBackendTransport(HttpClient http) : IBackendTransport
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
     private volatile string? token;
@@ -32,7 +32,7 @@ public sealed class HttpBackendTransport(HttpClient http) : IBackendTransport
     {
         var path = $"/v1/leaderboards/{Uri.EscapeDataString(statistic)}?version={version}&maxResults={maxResults}&start=0";
         var answer = await Read<LeaderboardAnswer>(await http.SendAsync(Request(HttpMethod.Get, path, null), cancel), cancel);
-        return answer.Entries.Select(e => new BackendLeaderboardEntry(e.Position, e.DisplayName, e.Value)).ToList();
+        return answer.Entries.Select(e => new BackendLeaderboardEntry(e.Position, e.DisplayName, e.Value, e.PlayerId ?? string.Empty)).ToList();
     }
 
     public async Task<IReadOnlyDictionary<string, string>?> GetReadOnlyDataAsync(string playerId, CancellationToken cancel)
@@ -88,7 +88,7 @@ public sealed class HttpBackendTransport(HttpClient http) : IBackendTransport
 
     private sealed record LeaderboardAnswer(List<EntryAnswer> Entries);
 
-    private sealed record EntryAnswer(int Position, string DisplayName, int Value);
+    private sealed record EntryAnswer(int Position, string DisplayName, int Value, string? PlayerId);
 
     private sealed record DataAnswer(Dictionary<string, string>? Data);
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Velmora.Engine.Core;
+using Velmora.Engine.Services;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
+using Velmora.Game.Online;
 using Velmora.Game.State;
 
 namespace Velmora.Game.Race;
@@ -29,6 +31,12 @@ public sealed class GhostRace : Component
     public UIMapLevelData? mapLevelData;
     public TrackLine? track;
 
+    /// <summary>The player record, whose active car and skin the recording names.</summary>
+    public PlayerData? playerData;
+
+    /// <summary>Names whose ghost is raced when it is another player's; hidden for the player's own.</summary>
+    public Label? ghostName;
+
     /// <summary>The end panel: its showing means the race was finished.</summary>
     public SceneObject? endPanel;
 
@@ -47,6 +55,8 @@ public sealed class GhostRace : Component
     private readonly float?[] ghostDifferences = new float?[GhostRun.MaxSplits];
     private readonly float[] paceDifferences = new float[GhostRun.MaxSplits];
     private GhostRun? best;
+    private GhostRun? ownBest;
+    private GhostChallenge? challenge;
     private GhostRun current = null!;
     private float[] shares = Array.Empty<float>();
     private bool started;
@@ -56,8 +66,14 @@ public sealed class GhostRace : Component
     private float showLeft;
     private int chasing = 1;
 
-    /// <summary>The saved best run of this scene, if any.</summary>
+    /// <summary>The run the ghost replays and the splits count against: another player's when racing theirs, else the saved best.</summary>
     public GhostRun? Best => best;
+
+    /// <summary>The player's own saved best of this scene, which only a faster run of theirs replaces.</summary>
+    public GhostRun? OwnBest => ownBest;
+
+    /// <summary>The other player's ghost being raced, if any.</summary>
+    public GhostChallenge? Challenge => challenge;
 
     /// <summary>The run being recorded.</summary>
     public GhostRun Current => current;
@@ -67,12 +83,31 @@ public sealed class GhostRace : Component
 
     protected override void OnStart()
     {
-        current = new GhostRun { Step = Time.FixedDeltaTime };
-        best = GhostStore.Load(Runtime, scene);
-        if (best is not null && MathF.Abs(best.Step - Time.FixedDeltaTime) > 1e-6f)
+        UIGarageCarData? car = playerData?.activeCar;
+        current = new GhostRun { Step = Time.FixedDeltaTime, Level = scene, Car = car?.AssetName ?? string.Empty, Skin = GhostLook.SkinOf(car) };
+        ownBest = AtOurStep(GhostStore.Load(Runtime, scene), "The ghost of " + scene);
+        best = ownBest;
+        challenge = GhostChallenge.Pending(Runtime);
+        if (challenge is not null && challenge.Scene != scene)
         {
-            Log.Warning($"The ghost of {scene} was taken at another step; it is not shown.");
-            best = null;
+            GhostChallenge.Clear(Runtime);
+            challenge = null;
+        }
+        if (challenge is not null && AtOurStep(challenge.Run, "The ghost of " + challenge.DisplayName) is { } theirs)
+        {
+            best = theirs;
+        }
+        else
+        {
+            challenge = null;
+        }
+        if (ghostName is not null)
+        {
+            ghostName.SceneObject.SetActive(challenge is not null);
+            if (challenge is not null)
+            {
+                ghostName.Text = "GHOST: " + challenge.DisplayName + "  " + SplitTimes.Clock(challenge.Run.FinishTime);
+            }
         }
         // The star chased is fixed at the start: the finish rates the run before the end panel shows.
         chasing = SplitTimes.NextStar(mapLevelData!.starsGained);
@@ -80,6 +115,10 @@ public sealed class GhostRace : Component
         Shown?.SetActive(false);
         bool show = best is not null && settings!.ghost;
         ghostCar!.SetActive(show);
+        if (best is not null)
+        {
+            GhostLook.Dress(Runtime, ghostCar, best.Car, best.Skin);
+        }
         PlaceGhost();
     }
 
@@ -138,13 +177,44 @@ public sealed class GhostRace : Component
         TimeData t = timeData!;
         current.FinishTime = t.minutes * 60f + t.seconds + t.fraction / 100f;
         FillTable();
-        if (current.Frames > 0 && !current.Full && current.FinishTime > 0f && (best is null || current.FinishTime < best.FinishTime))
+        // Only the player's own best decides: beating a fetched ghost that is slower than it keeps the file.
+        if (current.Frames > 0 && !current.Full && current.FinishTime > 0f && (ownBest is null || current.FinishTime < ownBest.FinishTime))
         {
             if (GhostStore.Save(Runtime, scene, current))
             {
                 Log.Info($"New ghost of {scene}: {SplitTimes.Clock(current.FinishTime)}");
+                Upload();
             }
         }
+    }
+
+    // Sent once, in the background; the answer is only logged.
+    private void Upload()
+    {
+        if (PlatformServices.Of(Runtime).Get<GhostClient>() is not { } client)
+        {
+            return;
+        }
+        string level = scene;
+        if (client.PlayerId is null)
+        {
+            Log.Info($"Ghost of {level} not sent: not signed in");
+            return;
+        }
+        int timeMs = (int)MathF.Round(current.FinishTime * 1000f);
+        client.Upload(level, timeMs, current.Encode(),
+            () => Log.Info($"Ghost of {level} sent: {SplitTimes.Clock(timeMs / 1000f)}"),
+            error => Log.Warning($"Ghost of {level} not sent: {error.ErrorReport}"));
+    }
+
+    private GhostRun? AtOurStep(GhostRun? run, string what)
+    {
+        if (run is not null && MathF.Abs(run.Step - Time.FixedDeltaTime) > 1e-6f)
+        {
+            Log.Warning($"{what} was taken at another step; it is not shown.");
+            return null;
+        }
+        return run;
     }
 
     private SceneObject? Shown => splitShown ?? splitLabel?.SceneObject;

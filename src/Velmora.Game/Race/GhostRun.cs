@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using System.Text;
 
 namespace Velmora.Game.Race;
 
@@ -11,8 +12,14 @@ namespace Velmora.Game.Race;
 /// </summary>
 public sealed class GhostRun
 {
-    /// <summary>The file format's version; a file of another version is refused.</summary>
-    public const ushort Version = 1;
+    /// <summary>The file format's version: 2 names the level, car and skin; 1 is still read, other versions are refused.</summary>
+    public const ushort Version = 2;
+
+    /// <summary>The first version, without the level, car and skin.</summary>
+    public const ushort FirstVersion = 1;
+
+    /// <summary>The longest level, car or skin name a file holds, in UTF-8 bytes.</summary>
+    public const int MaxNameBytes = 64;
 
     /// <summary>The most poses a run holds: 20 minutes at 50 steps a second.</summary>
     public const int MaxFrames = 60_000;
@@ -40,6 +47,15 @@ public sealed class GhostRun
 
     /// <summary>The race time at the finish, in seconds; 0 until the run is finished.</summary>
     public float FinishTime { get; set; }
+
+    /// <summary>The scene the run was driven on; empty in a first-version file.</summary>
+    public string Level { get; set; } = string.Empty;
+
+    /// <summary>The garage car the run was driven in; empty when unknown.</summary>
+    public string Car { get; set; } = string.Empty;
+
+    /// <summary>The car's skin in the run; empty when unknown.</summary>
+    public string Skin { get; set; } = string.Empty;
 
     /// <summary>Poses held.</summary>
     public int Frames { get; private set; }
@@ -140,7 +156,11 @@ public sealed class GhostRun
             }
         }
         byte[] payload = packed.ToArray();
-        var bytes = new byte[HeaderSize + SplitCount * 4 + 4 + payload.Length + 4];
+        byte[] level = NameBytes(Level);
+        byte[] car = NameBytes(Car);
+        byte[] skin = NameBytes(Skin);
+        int names = 3 + level.Length + car.Length + skin.Length;
+        var bytes = new byte[HeaderSize + names + SplitCount * 4 + 4 + payload.Length + 4];
         Span<byte> s = bytes;
         Magic.CopyTo(s);
         BinaryPrimitives.WriteUInt16LittleEndian(s[6..], Version);
@@ -149,6 +169,12 @@ public sealed class GhostRun
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], Frames);
         BinaryPrimitives.WriteInt32LittleEndian(s[20..], SplitCount);
         int at = HeaderSize;
+        foreach (byte[] name in (ReadOnlySpan<byte[]>)[level, car, skin])
+        {
+            s[at++] = (byte)name.Length;
+            name.CopyTo(s[at..]);
+            at += name.Length;
+        }
         for (int i = 0; i < SplitCount; i++, at += 4)
         {
             BinaryPrimitives.WriteSingleLittleEndian(s[at..], splits[i]);
@@ -171,7 +197,7 @@ public sealed class GhostRun
             return false;
         }
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]);
-        if (version != Version)
+        if (version is not (Version or FirstVersion))
         {
             error = $"it is of version {version}, not {Version}";
             return false;
@@ -190,17 +216,34 @@ public sealed class GhostRun
             error = "its header is out of range";
             return false;
         }
-        int at = HeaderSize + splitCount * 4;
+        int at = HeaderSize;
+        var names = new string[3];
+        if (version >= Version)
+        {
+            for (int i = 0; i < names.Length; i++)
+            {
+                int length = bytes[at];
+                if (length > MaxNameBytes || bytes.Length < at + 1 + length + 8)
+                {
+                    error = "its names are out of range";
+                    return false;
+                }
+                names[i] = Encoding.UTF8.GetString(bytes.Slice(at + 1, length));
+                at += 1 + length;
+            }
+        }
+        int splitsAt = at;
+        at += splitCount * 4;
         if (bytes.Length < at + 8)
         {
             error = "it is shorter than its header says";
             return false;
         }
-        var result = new GhostRun(frames) { Step = step, FinishTime = finish };
+        var result = new GhostRun(frames) { Step = step, FinishTime = finish, Level = names[0] ?? string.Empty, Car = names[1] ?? string.Empty, Skin = names[2] ?? string.Empty };
         float last = 0f;
         for (int i = 0; i < splitCount; i++)
         {
-            float split = BinaryPrimitives.ReadSingleLittleEndian(bytes[(HeaderSize + i * 4)..]);
+            float split = BinaryPrimitives.ReadSingleLittleEndian(bytes[(splitsAt + i * 4)..]);
             if (!float.IsFinite(split) || split < last)
             {
                 error = "its gate times are out of order";
@@ -264,6 +307,22 @@ public sealed class GhostRun
         }
         Frames = frames;
         return true;
+    }
+
+    // A name too long for its length byte is cut at a whole character.
+    private static byte[] NameBytes(string name)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(name);
+        if (bytes.Length <= MaxNameBytes)
+        {
+            return bytes;
+        }
+        int cut = MaxNameBytes;
+        while (cut > 0 && (bytes[cut] & 0xC0) == 0x80)
+        {
+            cut--;
+        }
+        return bytes[..cut];
     }
 
     private static int Quantise(float value) => (int)MathF.Round(Math.Clamp(value, -1e9f, 1e9f));

@@ -25,6 +25,34 @@ public static class GhostStore
         return run;
     }
 
+    /// <summary>Deletes every scene's saved run, as a reset of the progress does; files kept aside as bad stay. Returns how many went.</summary>
+    public static int DeleteAll(Runtime runtime)
+    {
+        string folder = Path.Combine(runtime.DataFolder, "SaveData");
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+        int deleted = 0;
+        foreach (string path in Directory.EnumerateFiles(folder, "*.ghost"))
+        {
+            try
+            {
+                File.Delete(path);
+                deleted++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                runtime.Log.Error($"Could not delete {Path.GetFileName(path)}: {e.Message}");
+            }
+        }
+        if (deleted > 0)
+        {
+            runtime.Log.Info($"Deleted {deleted} ghost file(s).");
+        }
+        return deleted;
+    }
+
     /// <summary>Replaces the scene's saved run in one step; a failure is logged and the old file stays whole.</summary>
     public static bool Save(Runtime runtime, string scene, GhostRun run)
     {

@@ -15,6 +15,9 @@ public sealed class Board
     public int position;
     public string player = string.Empty;
     public int points;
+
+    /// <summary>The backend's id of the row's player, for fetching their ghosts; empty when unknown.</summary>
+    public string playerId = string.Empty;
 }
 
 /// <summary>One recorded pose of the car.</summary>

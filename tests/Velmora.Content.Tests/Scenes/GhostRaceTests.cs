@@ -53,10 +53,16 @@ public sealed class GhostRaceTests
         var autopilot = new ContentOptions { Autopilot = true };
         TestWorld first = ContentWorld.Load(Scene, autopilot, data);
         PoseLog driven = PoseLog.Watch(first, () => first.Runtime.Find("PlayerCar")!);
+        FakeGhosts backend = FakeGhosts.On(first);
         RunToTheEndPanel(first);
         string file = GhostStore.PathOf(first.Runtime, Scene);
         Assert.True(File.Exists(file));
         Assert.InRange(new FileInfo(file).Length, 100, 8 * 1024);
+        // The new best goes to the backend once, in the background, and its answer is logged.
+        GhostLevelsTests.FramesUntil(first, () => first.Log.Messages.Any(l => l.StartsWith("Ghost of " + Scene + " sent", StringComparison.Ordinal)), 500, "the upload was not answered");
+        var upload = Assert.Single(backend.Uploads);
+        Assert.Equal((Scene, (int)MathF.Round(first.Runtime.FindComponent<GhostRace>()!.Current.FinishTime * 1000f)), (upload.Level, upload.TimeMs));
+        Assert.Equal(File.ReadAllBytes(file), upload.Ghost);
         Assert.Empty(first.Errors);
 
         // The second start of the same player: the ghost is there from the countdown on, at the start.

@@ -43,8 +43,10 @@ public sealed class QuickRetryTests
             "objects " + rt.Objects.Count);
     }
 
-    [Fact]
-    public void TheRetryKey_MidRace_RestartsAtOnce_WithoutTheLoadingScreen_AsAFreshLoadStarts()
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void TheRetryKeyOrPadButton_MidRace_RestartsAtOnce_WithoutTheLoadingScreen_AsAFreshLoadStarts(string control)
     {
         var autopilot = new ContentOptions { Autopilot = true };
         TestWorld world = ContentWorld.Load(Scene, autopilot);
@@ -52,9 +54,11 @@ public sealed class QuickRetryTests
         Assert.NotEmpty(world.Runtime.Assets.Get<TempData>("RaceScratch").CheckPoints);
         string midRace = Snapshot(world);
 
-        world.Runtime.Input.SetKey(RaceScenes.RetryKey, true);
+        InputState input = world.Runtime.Input;
+        Action<bool> press = control == "key" ? held => input.SetKey(RaceScenes.RetryKey, held) : held => input.SetGamepadButton(0, RaceScenes.RetryPadButton, held);
+        press(true);
         world.Frame();
-        world.Runtime.Input.SetKey(RaceScenes.RetryKey, false);
+        press(false);
         TestWorld fresh = ContentWorld.Load(Scene, autopilot);
 
         // The frame after the press is the new race's first, as a load's first frame is.

@@ -94,6 +94,31 @@ public sealed class GhostRunTests
         Assert.NotEmpty(error);
     }
 
+    // Written by the first version: 300 poses along a line, (1 + 0.1 i, 0.5, -2 + 0.3 i) turning 0.002 rad a step, 6 s, gates at poses 99, 199, 299.
+    private const string FirstVersionFile =
+        "VkdIT1NUAQAK16M8AADAQCwBAAADAAAAo3D9P1K4fkApXL9AiQAAAO1SyRGAMAgMpBF700LSgcXYhA970pkkCORw+Phjh7Cbx8YR9oQDgsOIbfUZWLHHK/oUHD9gQUAIubh98FSOq1OCuqNF" +
+        "aaoTvSyVDYBaFOKeVRVM9eKwIiW8bwihG26u2mTiePe0Vh447aXxkpsiNcpCs062N+GdBEnb5aeHZvGGiJeIkLaL334A96/GMA==";
+
+    [Fact]
+    public void AFirstVersionFile_StillLoads_WithoutALevelCarOrSkin_AndTheSecondVersionKeepsThem()
+    {
+        Assert.True(GhostRun.TryDecode(Convert.FromBase64String(FirstVersionFile), out GhostRun? old, out string error), error);
+        Assert.Equal((300, 6f, 3), (old!.Frames, old.FinishTime, old.SplitCount));
+        Assert.Equal(199 * 0.02f, old.SplitAt(1));
+        Assert.Equal(("", "", ""), (old.Level, old.Car, old.Skin));
+        old.PoseAt(150, out Vector3 p, out Quaternion q);
+        Assert.True(Vector3.Distance(new Vector3(16f, 0.5f, 43f), p) < 0.006f, p.ToString());
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f), q)) > 0.99999f);
+
+        old.Level = "Level03_ChromeCanyon";
+        old.Car = "SunChaser";
+        old.Skin = "SunChaserSkin2";
+        Assert.True(GhostRun.TryDecode(old.Encode(), out GhostRun? now, out error), error);
+        Assert.Equal(("Level03_ChromeCanyon", "SunChaser", "SunChaserSkin2"), (now!.Level, now.Car, now.Skin));
+        now.PoseAt(150, out Vector3 same, out _);
+        Assert.Equal(p, same);
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         byte[] copy = (byte[])bytes.Clone();

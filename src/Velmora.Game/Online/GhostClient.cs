@@ -1,0 +1,57 @@
+using Velmora.Engine.Core;
+
+namespace Velmora.Game.Online;
+
+/// <summary>
+/// Sends and fetches ghosts as the backend client sends its calls: in the background, returning at once, the answer
+/// run on the game's thread between frames; nothing waits and nothing is retried.
+/// </summary>
+public sealed class GhostClient(IGhostTransport transport, MainThreadQueue mainThread)
+{
+    /// <summary>Calls sent and not yet answered.</summary>
+    public int InFlight => inFlight;
+
+    /// <summary>The player of the session, once logged in.</summary>
+    public string? PlayerId => transport.PlayerId;
+
+    private int inFlight;
+
+    public void Upload(string level, int timeMs, byte[] ghost, Action onSuccess, Action<BackendError> onFailure) =>
+        Send(async cancel =>
+        {
+            await transport.UploadGhostAsync(level, timeMs, ghost, cancel);
+            return true;
+        }, _ => onSuccess(), onFailure);
+
+    public void Download(string playerId, string level, Action<byte[]> onSuccess, Action<BackendError> onFailure) =>
+        Send(cancel => transport.DownloadGhostAsync(playerId, level, cancel), onSuccess, onFailure);
+
+    private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure)
+    {
+        Interlocked.Increment(ref inFlight);
+        _ = Task.Run(async () =>
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+            try
+            {
+                var result = await call(timeout.Token);
+                mainThread.Post(() => onSuccess(result));
+            }
+            catch (Exception e)
+            {
+                var error = new BackendError(e switch
+                {
+                    BackendCallException refused => refused.Message,
+                    OperationCanceledException => "the backend did not answer in time",
+                    HttpRequestException http => "the backend could not be reached: " + http.Message,
+                    _ => $"{e.GetType().Name}: {e.Message}",
+                });
+                mainThread.Post(() => onFailure(error));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        });
+    }
+}
