@@ -283,6 +283,9 @@ public static partial class RaceScenes
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+        HiddenUnderPanels hints = setup.Canvas.AddComponent<HiddenUnderPanels>();
+        hints.target = runtime.FindIncludingInactive("HintKeys");
+        hints.panels = [setup.Hud.EndRacePanel, setup.Hud.PausePanel, runtime.FindIncludingInactive("GameOverPanel"), settings.Root];
     }
 
     // A race plays a song of the jukebox's soundtrack, the very clip the jukebox plays.
