@@ -68,6 +68,8 @@ public static class LightShows
                 break;
             case Mode.Replace:
                 source = new ObjectTemplate("LightArchesLit", rt => Build(rt, "LightArchesLit", at, description, 1f));
+                // The lit arches are built with the scene and wait, so the switch mid-race builds nothing.
+                ObjectPools.Of(runtime).Prepare(source, 1);
                 break;
             case Mode.Enable:
                 LightChase chase = arches.AddComponent<LightChase>();

@@ -64,7 +64,11 @@ public sealed class ObjectPools : IFrameSystem
     /// <summary>A waiting copy of the template placed at the pose under the parent and switched on; a new one when none waits.</summary>
     public SceneObject Take(ObjectTemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        SceneObject copy = TakeInactive(template, parent);
+        if (Waiting(template, parent) is not SceneObject copy)
+        {
+            // Built as an instantiation would be: woken once, at its pose.
+            return Lease(PoolOf(template), runtime.Instantiate(template, position, rotation, parent));
+        }
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.SetActive(true);
@@ -74,7 +78,10 @@ public sealed class ObjectPools : IFrameSystem
     /// <summary>A waiting copy of the template at its own place under the parent, switched on; a new one when none waits.</summary>
     public SceneObject Take(ObjectTemplate template, SceneObject? parent = null)
     {
-        SceneObject copy = TakeInactive(template, parent);
+        if (Waiting(template, parent) is not SceneObject copy)
+        {
+            return Lease(PoolOf(template), runtime.Instantiate(template, parent));
+        }
         copy.SetActive(true);
         return copy;
     }
@@ -149,7 +156,8 @@ public sealed class ObjectPools : IFrameSystem
         }
     }
 
-    private SceneObject TakeInactive(ObjectTemplate template, SceneObject? parent)
+    // A waiting copy, leased and under the parent but still inactive; null when none waits.
+    private SceneObject? Waiting(ObjectTemplate template, SceneObject? parent)
     {
         Pool pool = PoolOf(template);
         SceneObject? copy = null;
@@ -161,19 +169,27 @@ public sealed class ObjectPools : IFrameSystem
         }
         if (copy is null)
         {
-            pool.DropDestroyed(copies);
-            copy = runtime.Instantiate(template);
-            copy.SetActive(false);
-            copies[copy] = new Copy(pool);
-            pool.All.Add(copy);
+            return null;
         }
-        Copy entry = copies[copy];
-        entry.InUse = true;
-        entry.Lease++;
+        Lease(pool, copy);
         if (copy.Transform.Parent != parent?.Transform)
         {
             copy.Transform.SetParent(parent?.Transform, false);
         }
+        return copy;
+    }
+
+    private SceneObject Lease(Pool pool, SceneObject copy)
+    {
+        if (!copies.TryGetValue(copy, out Copy? entry))
+        {
+            pool.DropDestroyed(copies);
+            entry = new Copy(pool);
+            copies[copy] = entry;
+            pool.All.Add(copy);
+        }
+        entry.InUse = true;
+        entry.Lease++;
         return copy;
     }
 

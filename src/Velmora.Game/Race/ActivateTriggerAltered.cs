@@ -54,12 +54,16 @@ public sealed class ActivateTriggerAltered : Component
         switch (action)
         {
             case Mode.Trigger:
-                targetObject?.BroadcastMessage(nameof(DoActivateTrigger));
+                if (targetObject is not null && targetObject.ActiveInHierarchy)
+                {
+                    PassOn(targetObject);
+                }
                 break;
             case Mode.Replace:
                 if (source is not null && targetObject is not null)
                 {
-                    Runtime.Instantiate(source, targetObject.Transform.Position, targetObject.Transform.Rotation);
+                    // A copy the scene prepared at load when it did, so the replacement creates nothing mid-race.
+                    ObjectPools.Of(Runtime).Take(source, targetObject.Transform.Position, targetObject.Transform.Rotation);
                     Destroy(targetObject);
                 }
                 break;
@@ -112,6 +116,35 @@ public sealed class ActivateTriggerAltered : Component
 
     // A deactivated trigger drops its waits, as its routines would have stopped.
     protected override void OnDisabled() => deactivations.Clear();
+
+    // As a broadcast of the entry to the target and every object under it, called directly rather than by
+    // reflection, so that passing a relay mid-race allocates nothing.
+    private void PassOn(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ActivateTriggerAltered trigger && trigger.IsActiveAndEnabled)
+            {
+                try
+                {
+                    trigger.DoActivateTrigger();
+                }
+                catch (Exception e)
+                {
+                    Log.Error(Runtime.Describe(e, $"{o.Name}.{nameof(ActivateTriggerAltered)}.{nameof(DoActivateTrigger)}"));
+                }
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            PassOn(o.Transform.GetChild(i).SceneObject);
+        }
+    }
 
     private string CollidedLine(Component? behaviour)
     {
