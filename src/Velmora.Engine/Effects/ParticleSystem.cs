@@ -33,7 +33,21 @@ public sealed class ParticleSystem : Component
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
-    public int MaxParticles { get; set; } = 500;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            // Room is made as the system is set up, not when it first shows mid-race (a turbo's streaks).
+            EnsureCapacity();
+        }
+    }
+
+    private int maxParticles = 500;
+
+    /// <summary>A system with room for the default number of particles.</summary>
+    public ParticleSystem() => EnsureCapacity();
 
     /// <summary>Half-angle in degrees of the cone around the object's forward axis that particles leave along.</summary>
     public float ConeAngle { get; set; } = 25f;
