@@ -82,7 +82,7 @@ public static partial class RaceScenes
     public const Engine.Input.GamepadButton RetryPadButton = Engine.Input.GamepadButton.DPadDown;
 
     // Retry first after a wreck or a slow run, and a key that restarts at once.
-    private static void AddQuickRetry(RaceSetup setup, GameManager manager)
+    private static void AddQuickRetry(RaceSetup setup, UIMapLevelData level, Action quickRestart, string managerName)
     {
         Runtime runtime = setup.Runtime;
         RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
@@ -90,7 +90,7 @@ public static partial class RaceScenes
         retry.endPanel = setup.Hud.EndRacePanel;
         retry.gameOverPanel = runtime.FindIncludingInactive("GameOverPanel");
         retry.clock = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
-        retry.level = manager.mapLevelData;
+        retry.level = level;
         retry.restart = setup.Hud.RestartButton;
         retry.next = runtime.FindIncludingInactive("NextButton")?.GetComponent<Button>();
         retry.map = setup.Hud.MapButton;
@@ -102,6 +102,6 @@ public static partial class RaceScenes
         key.action = DriveActions.Retry;
         // Not while the settings are open: Backspace may be the key being bound.
         key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
-        key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
+        key.pressed.Add(quickRestart, managerName + ".QuickRestart");
     }
 }

@@ -60,6 +60,7 @@ public static partial class RaceScenes
         AddGhost(setup, story.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, null);
+        AddQuickRetry(setup, story.mapLevelData, manager.QuickRestart, nameof(GameManagerOld));
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)

@@ -120,7 +120,7 @@ public static partial class RaceScenes
         AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
-        AddQuickRetry(setup, manager);
+        AddQuickRetry(setup, manager.mapLevelData!, manager.QuickRestart, nameof(GameManager));
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
