@@ -34,6 +34,7 @@ public static partial class RaceScenes
         ghostName.SceneObject.SetActive(false);
 
         GhostRace race = runtime.CreateObject("GhostRace").AddComponent<GhostRace>();
+        race.nameTag = AddGhostNameTag(setup, ghostCar);
         race.car = setup.Car;
         race.ghostCar = ghostCar;
         race.tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
@@ -73,6 +74,28 @@ public static partial class RaceScenes
             race.splitsColumns[c] = column;
         }
         return race;
+    }
+
+    // The other player's name over their ghost car; under the HUD, which is drawn after it.
+    private static GhostNameTag AddGhostNameTag(RaceSetup setup, SceneObject ghostCar)
+    {
+        Runtime runtime = setup.Runtime;
+        SceneObject tagObject = runtime.CreateObject("GhostTag", setup.Canvas);
+        RectTransform tag = HudStyle.Place(tagObject, Vector2.Zero, Vector2.Zero, new Vector2(420f, 34f), new Vector2(0.5f, 0f));
+        tagObject.Transform.SetAsFirstSibling();
+        Label text = HudStyle.Text(runtime, tagObject, "GhostTagText", string.Empty, 24f, Palette.Magenta);
+        text.Glow = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        tagObject.SetActive(false);
+
+        GhostNameTag nameTag = runtime.CreateObject("GhostNameTag").AddComponent<GhostNameTag>();
+        nameTag.target = ghostCar.Transform;
+        nameTag.view = setup.Camera.GetComponent<Camera>();
+        nameTag.canvas = setup.Canvas.GetComponent<Canvas>();
+        nameTag.tag = tag;
+        nameTag.label = text;
+        return nameTag;
     }
 
     /// <summary>The key that restarts the race at once, as the retry action's default binding has it.</summary>

@@ -160,6 +160,7 @@ public sealed class GhostLevelsTests
         Assert.Equal(100f, race.Best!.FinishTime);
         Assert.Equal(10f, race.OwnBest!.FinishTime);
         Assert.StartsWith("GHOST: Laser Lynx", world.Runtime.Find("GhostName")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Laser Lynx", world.Runtime.FindIncludingInactive("GhostTagText")!.GetComponent<Label>()!.Text);
         // The ghost wears the car its run was driven in, and still nothing of it collides.
         Assert.NotNull(ghost.Transform.Find("GhostModel"));
         Assert.Empty(ghost.GetComponentsInChildren<Velmora.Engine.Physics.Collider>(includeInactive: true));
@@ -175,6 +176,8 @@ public sealed class GhostLevelsTests
             }
         }
         Assert.True(compared > 500);
+        // Their run is far off to the side of the track, so its name is not on the screen.
+        Assert.False(world.Runtime.FindComponent<GhostNameTag>()!.Visible);
 
         // The finished run is slower than the player's own best: the own file stays as it was and nothing is sent.
         DriveToTheFinish(world, "EndRacePanel");
