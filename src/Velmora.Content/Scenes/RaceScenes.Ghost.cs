@@ -80,10 +80,12 @@ public static partial class RaceScenes
     private static GhostNameTag AddGhostNameTag(RaceSetup setup, SceneObject ghostCar)
     {
         Runtime runtime = setup.Runtime;
-        SceneObject tagObject = runtime.CreateObject("GhostTag", setup.Canvas);
-        RectTransform tag = HudStyle.Place(tagObject, Vector2.Zero, Vector2.Zero, new Vector2(420f, 34f), new Vector2(0.5f, 0f));
+        SceneObject tagObject = HudStyle.Panel(runtime, setup.Canvas, "GhostTag", Vector2.Zero, Vector2.Zero, new Vector2(200f, 34f), Palette.Magenta);
+        RectTransform tag = tagObject.GetComponent<RectTransform>()!;
+        tag.Pivot = new Vector2(0.5f, 0f);
+        tagObject.GetComponent<Image>()!.RaycastTarget = false;
         tagObject.Transform.SetAsFirstSibling();
-        Label text = HudStyle.Text(runtime, tagObject, "GhostTagText", string.Empty, 24f, Palette.Magenta);
+        Label text = HudStyle.Text(runtime, tagObject, "GhostTagText", string.Empty, 22f, Palette.Cyan);
         text.Glow = true;
         text.Wrap = false;
         text.RaycastTarget = false;
@@ -95,6 +97,8 @@ public static partial class RaceScenes
         nameTag.canvas = setup.Canvas.GetComponent<Canvas>();
         nameTag.tag = tag;
         nameTag.label = text;
+        nameTag.characterWidth = 15f;
+        nameTag.padding = 28f;
         return nameTag;
     }
 

@@ -26,7 +26,11 @@ public sealed class GhostNameTag : Component
     public Label? label;
 
     /// <summary>How far above the car's origin the tag's point is, in metres.</summary>
-    public float height = 1.7f;
+    public float height = 1.4f;
+
+    /// <summary>The width the tag gives each character of the name, and what it adds around them; none keeps its width.</summary>
+    public float characterWidth;
+    public float padding;
 
     /// <summary>Beyond this distance from the camera the tag hides, in metres.</summary>
     public float maxDistance = 160f;
@@ -43,6 +47,10 @@ public sealed class GhostNameTag : Component
         if (named && label is not null)
         {
             label.Text = name!;
+        }
+        if (named && tag is not null && characterWidth > 0f)
+        {
+            tag.SizeDelta = new Vector2(padding + characterWidth * name!.Length, tag.SizeDelta.Y);
         }
         Place();
     }
