@@ -7,8 +7,8 @@ using Velmora.Game.State;
 namespace Velmora.Content;
 
 /// <summary>
-/// The menu's wiring of the backend: log in when the menu opens, and once logged in send the totals and fetch the
-/// leaderboard, so the board screen has rows to show when it opens.
+/// The scenes' wiring of the backend: the sign-in's logged-in list starts the login, and once logged in the totals
+/// are sent and the leaderboard fetched on each visit, so the board screen has rows to show when it opens.
 /// </summary>
 public sealed class OnlineSync : Component
 {
@@ -31,26 +31,36 @@ public sealed class OnlineSync : Component
     }
     private bool sent;
 
-    protected override void OnStart()
+    /// <summary>
+    /// Puts the backend login on a sign-in's logged-in list: the name the player chose goes over the platform's
+    /// name first, then the login starts, and once logged in the totals go up and the board comes down.
+    /// </summary>
+    public void WireSignIn(SocialServices social)
     {
         // A host that gave no backend (tests, tools) has nothing to log in to.
-        if (services is null || PlatformServices.Of(Runtime).Get<BackendClient>() is null)
+        if (PlatformServices.Of(Runtime).Get<BackendClient>() is null)
         {
-            sent = true;
             return;
         }
-        // The name chosen in the online settings is the one the board shows; the saved one is read by now.
-        if (PlatformServices.Of(Runtime).Get<BackendSettings>() is { DisplayName.Length: > 0 } settings && services.playerData?.playerName is { } name)
+        social.LoggedIn.Add(UseChosenName, "OnlineSync.UseChosenName");
+        social.LoggedIn.Add(services!.SocialLoggin, "BackendServices.SocialLoggin");
+    }
+
+    /// <summary>The name chosen in the online settings is the one the board shows, over the platform's own.</summary>
+    public void UseChosenName()
+    {
+        if (PlatformServices.Of(Runtime).Get<BackendSettings>() is { DisplayName.Length: > 0 } settings && services?.playerData?.playerName is { } name)
         {
             name.Value = settings.DisplayName;
         }
-        if (services.loggedIn)
+    }
+
+    protected override void OnStart()
+    {
+        // A host that gave no backend (tests, tools) has nothing to send to.
+        if (services is null || PlatformServices.Of(Runtime).Get<BackendClient>() is null)
         {
-            Send();
-        }
-        else
-        {
-            services.SocialLoggin();
+            sent = true;
         }
     }
 
@@ -62,7 +72,40 @@ public sealed class OnlineSync : Component
         }
     }
 
-    /// <summary>Sends the totals and fetches the board again, as each return to the menu does.</summary>
+    /// <summary>
+    /// Sends a new display name. Accepted, it is kept in the online settings and becomes the player's name; refused
+    /// (or not delivered), the answer carries the backend's report. The answer comes on the game's thread.
+    /// </summary>
+    public void ChangeDisplayName(string name, Action<string?> answered)
+    {
+        PlatformServices platform = PlatformServices.Of(Runtime);
+        if (platform.Get<BackendClient>() is not { } client)
+        {
+            Log.Warning("The display name was not sent: the game has no backend.");
+            answered("the game has no backend");
+            return;
+        }
+        Log.Info("Sending the display name " + name);
+        client.UpdateUserTitleDisplayName(name, () =>
+        {
+            Log.Info("The backend took the display name " + name);
+            BackendSettings settings = platform.Get<BackendSettings>() ?? new BackendSettings();
+            settings.DisplayName = name;
+            platform.Set(settings);
+            platform.Get<IBackendSettingsStore>()?.Save(settings);
+            if (services?.playerData?.playerName is { } player)
+            {
+                player.Value = name;
+            }
+            answered(null);
+        }, error =>
+        {
+            Log.Warning("The backend refused the display name: " + error.ErrorReport);
+            answered(error.ErrorReport);
+        });
+    }
+
+    /// <summary>Sends the totals and fetches the board again once logged in, as each visit to the menu or map does.</summary>
     public void Restart() => sent = false;
 
     private void Send()

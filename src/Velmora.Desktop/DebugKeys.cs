@@ -12,6 +12,7 @@ namespace Velmora.Desktop;
 internal static class DebugKeys
 {
     private const string Hint = "DEBUG OVERLAY  F3 hide  F4 inspector buttons (Add Segment)";
+    private const int HintSize = 16;
 
     public static void Update(Runtime runtime)
     {
@@ -37,7 +38,8 @@ internal static class DebugKeys
     {
         if (runtime.DebugLines.Enabled)
         {
-            DebugText.Draw(runtime, 12f, 690f, Hint);
+            // Small, along the bottom edge: under the key hints, the debug panel and the speed readout, left of the contact log.
+            runtime.Ui.DebugText.Label(12f, runtime.Input.ScreenHeight - 20f, 0f, 0f, Hint, HintSize);
         }
     }
 

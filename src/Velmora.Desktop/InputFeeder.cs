@@ -50,6 +50,14 @@ internal static class InputFeeder
                 input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]));
             }
         }
+        // Typed characters, as the keyboard layout makes them, for text fields.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                input.AddTypedCharacter((char)c);
+            }
+        }
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(RayButton.Left));
         input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(RayButton.Right));
         input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(RayButton.Middle));
@@ -65,9 +73,9 @@ internal static class InputFeeder
         bool right = Raylib.IsKeyDown(KeyboardKey.E) || Raylib.IsKeyDown(KeyboardKey.Right);
         input.SetAccelerationReading(tilt.Advance(left, right, stick, delta));
         bool hidden = Raylib.IsCursorHidden();
-        if (input.CursorVisible == hidden)
+        if (input.CursorShown == hidden)
         {
-            if (input.CursorVisible)
+            if (input.CursorShown)
             {
                 Raylib.ShowCursor();
             }
@@ -135,6 +143,9 @@ internal static class InputFeeder
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.Left] = KeyboardKey.Left;
         map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
         return map;
     }
 }

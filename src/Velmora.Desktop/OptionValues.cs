@@ -59,18 +59,25 @@ internal static class OptionValues
         return $"{option} needs a frame number from 1, not '{Printable(value)}'";
     }
 
-    public static string? Size(string option, string value, out int width, out int height)
+    public static string? Size(string option, string value, out int width, out int height) =>
+        Size(option, value, MinWidth, MinHeight, MaxSide, out width, out height);
+
+    /// <summary>A clip's size: small ones are fine (the menu's is 192x108), a full screen is the most worth coding.</summary>
+    public static string? VideoSize(string option, string value, out int width, out int height) =>
+        Size(option, value, 16, 9, 1920, out width, out height);
+
+    private static string? Size(string option, string value, int minWidth, int minHeight, int maxSide, out int width, out int height)
     {
         string[] wh = value.Split('x');
         if (wh.Length == 2 &&
             int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
             int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
-            width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide)
+            width >= minWidth && width <= maxSide && height >= minHeight && height <= maxSide)
         {
             return null;
         }
         width = height = 0;
-        return $"{option} needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not '{Printable(value)}'";
+        return $"{option} needs WIDTHxHEIGHT from {minWidth}x{minHeight} to {maxSide}x{maxSide}, not '{Printable(value)}'";
     }
 
     public static string? Demo(string option, string value, out DemoMode mode)

@@ -62,6 +62,14 @@ public sealed class Options
 
     public string? EncodeVideoPath { get; set; }
 
+    /// <summary>The size an encoded video is shrunk to.</summary>
+    public int VideoWidth { get; set; } = VideoEncoding.Width;
+
+    public int VideoHeight { get; set; } = VideoEncoding.Height;
+
+    /// <summary>Draws the scene without its canvases, for recording clips of the world alone.</summary>
+    public bool NoUi { get; set; }
+
     public List<string> Errors { get; } = new();
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -179,6 +187,20 @@ public sealed class Options
                 case "--verbose":
                     o.Verbose = true;
                     break;
+                case "--video-size":
+                    if (Next() is string videoSize)
+                    {
+                        o.Check(OptionValues.VideoSize(a, videoSize, out int vw, out int vh));
+                        if (vw > 0)
+                        {
+                            o.VideoWidth = vw;
+                            o.VideoHeight = vh;
+                        }
+                    }
+                    break;
+                case "--no-ui":
+                    o.NoUi = true;
+                    break;
                 case "--encode-video":
                     o.EncodeVideoPath = Next();
                     // Every argument after the output names a frame.
@@ -237,6 +259,8 @@ public sealed class Options
           --balance           drive the --scene level (or every level) with the autopilot as players of four
                               skills and print the spread of times and the proposed star and medal times
           --runs N            drives of each skill when balancing (default 5)
+          --no-ui             draw the world without its screens and readouts (for recording clips)
+          --video-size WxH    the size --encode-video shrinks the frames to (default 192x108)
           --encode-video OUT.vmv FRAME.png...
                               encode PNG frames (15 a second) into a video of ours, then exit
           --verbose           print every log line, not only warnings and errors (the log file keeps them all)

@@ -30,7 +30,7 @@ public static class Program
         }
         if (options.EncodeVideoPath is not null)
         {
-            return VideoEncoding.Run(options.EncodeVideoPath, options.EncodeFrames);
+            return VideoEncoding.Run(options.EncodeVideoPath, options.EncodeFrames, options.VideoWidth, options.VideoHeight);
         }
         var runtime = new Runtime();
         runtime.Links = new BrowserLinks(runtime.Log);

@@ -183,7 +183,8 @@ internal static unsafe partial class UiRenderer
         }
     }
 
-    // Debug labels: plain text from the top left of their rectangle, with a dark shadow to read over anything.
+    // Debug labels: plain text from the top left of their rectangle, on a dark plate with a dark shadow, so they
+    // read over anything, the HUD's white digits too.
     private static void DrawDebugText(ReadOnlySpan<DebugTextEntry> entries)
     {
         Font font = Raylib.GetFontDefault();
@@ -194,6 +195,8 @@ internal static unsafe partial class UiRenderer
             float x = d.X;
             float y = d.Y;
             string text = d.Text;
+            DrawDebugPlate(font, in d);
+            float shadow = MathF.Max(1f, size / 16f);
             for (int c = 0; c < text.Length; c++)
             {
                 char ch = text[c];
@@ -205,11 +208,35 @@ internal static unsafe partial class UiRenderer
                 }
                 if (ch != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font, ch, new Vector2(x + 1f, y + 1f), size, new RayColor(0, 0, 0, 200));
+                    Raylib.DrawTextCodepoint(font, ch, new Vector2(x + shadow, y + shadow), size, new RayColor(0, 0, 0, 200));
                     Raylib.DrawTextCodepoint(font, ch, new Vector2(x, y), size, ToRay(d.Color, d.Color.A));
                 }
                 x += Advance(font, ch, size);
             }
         }
+    }
+
+    private static void DrawDebugPlate(Font font, in DebugTextEntry d)
+    {
+        float size = d.FontSize;
+        float width = 0f;
+        float line = 0f;
+        int lines = 1;
+        string text = d.Text;
+        for (int c = 0; c < text.Length; c++)
+        {
+            if (text[c] == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+            line += Advance(font, text[c], size);
+        }
+        width = MathF.Max(width, line);
+        float height = size * lines + size * LineGap * (lines - 1);
+        float pad = MathF.Max(3f, size * 0.2f);
+        Raylib.DrawRectangleRec(new Rectangle(d.X - pad, d.Y - pad, width + 2f * pad, height + 2f * pad), new RayColor(12, 4, 28, 215));
     }
 }

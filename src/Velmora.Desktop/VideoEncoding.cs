@@ -16,7 +16,7 @@ internal static class VideoEncoding
     // Colours are counted in bins of 4 bits a channel: 4096 bins, enough to tell the scene's hues apart.
     private const int Bins = 4096;
 
-    public static int Run(string output, IReadOnlyList<string> framePaths)
+    public static int Run(string output, IReadOnlyList<string> framePaths, int width = Width, int height = Height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rgb = new List<byte[]>();
@@ -29,8 +29,8 @@ internal static class VideoEncoding
                 return 2;
             }
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            Raylib.ImageResize(ref image, Width, Height);
-            var pixels = new byte[Width * Height * 3];
+            Raylib.ImageResize(ref image, width, height);
+            var pixels = new byte[width * height * 3];
             unsafe
             {
                 new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
@@ -42,16 +42,16 @@ internal static class VideoEncoding
         var frames = new List<byte[]>(rgb.Count);
         foreach (byte[] pixels in rgb)
         {
-            var indices = new byte[Width * Height];
+            var indices = new byte[width * height];
             for (int p = 0; p < indices.Length; p++)
             {
                 indices[p] = binToIndex[Bin(pixels[p * 3], pixels[p * 3 + 1], pixels[p * 3 + 2])];
             }
             frames.Add(indices);
         }
-        byte[] clip = VideoCodec.Encode(Width, Height, FramesPerSecond, palette, frames);
+        byte[] clip = VideoCodec.Encode(width, height, FramesPerSecond, palette, frames);
         File.WriteAllBytes(output, clip);
-        Console.WriteLine($"{output}: {frames.Count} frames of {Width}x{Height} at {FramesPerSecond} a second, {palette.Length / 3} colours, {clip.Length} bytes");
+        Console.WriteLine($"{output}: {frames.Count} frames of {width}x{height} at {FramesPerSecond} a second, {palette.Length / 3} colours, {clip.Length} bytes");
         return 0;
     }
 

@@ -45,7 +45,7 @@ public static class WindowHost
         int result = 0;
         try
         {
-            result = Loop(runtime, renderer, sound, shots, options.Seconds, options.Keys, options.PressButtonsAt, frameLog);
+            result = Loop(runtime, renderer, sound, shots, options, frameLog);
         }
         finally
         {
@@ -78,8 +78,11 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, float seconds, KeyScript? keys, int pressButtonsAt, FrameLog? log)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, SoundDevice sound, ScreenshotPlan shots, Options options, FrameLog? log)
     {
+        float seconds = options.Seconds;
+        KeyScript? keys = options.Keys;
+        int pressButtonsAt = options.PressButtonsAt;
         // Counted in the deltas handed to the game, as the headless host counts them.
         double looped = 0.0;
         long[] frameTicks = new long[shots.Active ? shots.LastFrame : 0];
@@ -127,7 +130,10 @@ public static class WindowHost
             renderer.Present(width, height);
             log?.End(FramePart.Glow, waitForGpu: true);
             log?.Begin();
-            UiRenderer.Draw(runtime, width, height, renderer.Textures);
+            if (!options.NoUi)
+            {
+                UiRenderer.Draw(runtime, width, height, renderer.Textures);
+            }
             ReportDrawn(runtime, renderer, renderStart);
             frame++;
             if (frame == pressButtonsAt)

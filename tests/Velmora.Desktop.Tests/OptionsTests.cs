@@ -27,6 +27,7 @@ public class OptionsTests
         { ["--size", "-5x-5"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '-5x-5'" },
         { ["--size", "99999x99999"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '99999x99999'" },
         { ["--size", "1280x"], "--size needs WIDTHxHEIGHT from 320x180 to 8192x8192, not '1280x'" },
+        { ["--video-size", "8x8"], "--video-size needs WIDTHxHEIGHT from 16x9 to 1920x1920, not '8x8'" },
         { ["--demo", "nonsense"], "--demo needs one of wrongway, pause, crash, rivals, traffic, pullover, not 'nonsense'" },
         { ["--controls", "joystick"], "--controls needs one of sliders, tap, tilt, keys, not 'joystick'" },
         { ["--press-buttons", "0"], "--press-buttons needs a frame number from 1, not '0'" },
@@ -62,6 +63,12 @@ public class OptionsTests
         Assert.Equal(120, debug.PressButtonsAt);
         Assert.True(debug.Autopilot);
         Assert.Equal(DemoMode.Traffic, debug.Demo);
+
+        Options clip = Options.Parse(["--no-ui", "--video-size", "320x180", "--encode-video", "out.vmv", "a.png", "b.png"]);
+        Assert.Empty(clip.Errors);
+        Assert.True(clip.NoUi);
+        Assert.Equal((320, 180), (clip.VideoWidth, clip.VideoHeight));
+        Assert.Equal(["a.png", "b.png"], clip.EncodeFrames);
     }
 
     [Fact]

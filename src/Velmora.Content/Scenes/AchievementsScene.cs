@@ -23,6 +23,7 @@ public static class AchievementsScene
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         SceneObject cameraObject = runtime.CreateObject("Achievements Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>().Far = 3000f;

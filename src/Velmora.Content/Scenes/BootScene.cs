@@ -16,6 +16,7 @@ public static class BootScene
     private static void Build(Runtime runtime)
     {
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         SceneObject canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();

@@ -14,6 +14,7 @@ public static class GameOverPanel
         SceneObject panel = HudStyle.Panel(runtime, canvas, "GameOverPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 480f), Palette.Magenta);
         // Opaque, so that the pause panel the legacy manager opens behind it a few seconds later does not show through.
         panel.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Color = HudStyle.PanelFill.WithAlpha(0.98f);
+        SceneCursor.ShownWith(panel);
         SceneObject title = runtime.CreateObject("GameOverTitle", panel);
         HudStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(600f, 110f), new Vector2(0.5f, 0.5f));
         Label label = title.AddComponent<Label>();

@@ -34,6 +34,7 @@ public static class GarageScene
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
 
         SceneObject cameraObject = runtime.CreateObject("Garage Camera");

@@ -28,6 +28,7 @@ public static class LeaderboardScene
     private static void Build(Runtime runtime)
     {
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         SceneObject cameraObject = runtime.CreateObject("Leaderboard Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>().Far = 3000f;

@@ -17,7 +17,7 @@ public static class LoadingScreenBuilder
 
         SceneObject title = runtime.CreateObject("LoadingTitle", screen);
         RectTransform titleRect = title.AddComponent<RectTransform>();
-        titleRect.AnchoredPosition = new Vector2(0f, 90f);
+        titleRect.AnchoredPosition = new Vector2(0f, -60f);
         titleRect.SizeDelta = new Vector2(800f, 80f);
         Label titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "LOADING";
@@ -27,28 +27,32 @@ public static class LoadingScreenBuilder
 
         SceneObject bar = runtime.CreateObject("ProgressBar", screen);
         RectTransform barRect = bar.AddComponent<RectTransform>();
+        barRect.AnchoredPosition = new Vector2(0f, -130f);
         barRect.SizeDelta = new Vector2(640f, 24f);
-        bar.AddComponent<Image>().Color = Palette.Violet.WithAlpha(0.35f);
+        Image track = bar.AddComponent<Image>();
+        track.Color = Palette.Violet.WithAlpha(0.35f);
+        track.Edge = Palette.Magenta;
         Slider slider = bar.AddComponent<Slider>();
         slider.Interactable = false;
+        // The bar is a track and a fill that the slider sizes by its value; no knob, for nothing here is dragged.
         SceneObject fill = runtime.CreateObject("Fill", bar);
-        fill.AddComponent<RectTransform>().Stretch();
-        Image fillImage = fill.AddComponent<Image>();
-        fillImage.Color = Palette.Cyan;
-        fillImage.FillAmount = 0f;
-        slider.OnValueChanged.Add(v => fillImage.FillAmount = v);
+        RectTransform fillRect = fill.AddComponent<RectTransform>();
+        fillRect.Stretch();
+        fill.AddComponent<Image>().Color = Palette.Cyan;
+        slider.FillRect = fillRect;
 
         SceneObject percent = runtime.CreateObject("ProgressText", screen);
         RectTransform percentRect = percent.AddComponent<RectTransform>();
-        percentRect.AnchoredPosition = new Vector2(0f, -50f);
+        percentRect.AnchoredPosition = new Vector2(0f, -175f);
         percentRect.SizeDelta = new Vector2(400f, 50f);
         Label percentLabel = percent.AddComponent<Label>();
         percentLabel.FontSize = 32f;
         percentLabel.Color = Color.White;
 
+        // The clip over the title, bar and percent, the whole stack about the middle of the screen.
         SceneObject loaderObject = holder ?? runtime.CreateObject("LevelLoader");
         Ui.VideoScreens.Add(runtime, screen, "LoadingVideo", Ui.VideoScreens.LoadClip(runtime, Ui.VideoScreens.AttractClip),
-            new Vector2(0.5f, 0.5f), new Vector2(0f, 245f), new Vector2(384f, 216f), loaderObject);
+            new Vector2(0.5f, 0.5f), new Vector2(0f, 105f), new Vector2(384f, 216f), loaderObject);
         screen.SetActive(false);
         LevelLoader loader = loaderObject.AddComponent<LevelLoader>();
         loader.loadingScreen = screen;

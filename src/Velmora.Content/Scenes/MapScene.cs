@@ -1,10 +1,12 @@
 using System.Numerics;
+using Velmora.Content.Ads;
 using Velmora.Content.Audio;
 using Velmora.Content.Ui;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.Frontend;
 using Velmora.Game.Online;
 using Velmora.Game.Race;
@@ -66,6 +68,7 @@ public static class MapScene
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         // Leaving the races ends a race against another player's ghost.
         GhostChallenge.Clear(runtime);
         Backdrop(runtime);
@@ -112,6 +115,7 @@ public static class MapScene
             map.mapLevels.Add(new UIMapController.MapLevel { levelScene = entry.scene, levelButtons = button, levelName = entry.name, mapLevel = entry.mapLevel });
             dialogues[i] = entry.dialogue;
         }
+        OfferStars(runtime, map);
         PlannedNodes(runtime, planned, story, levels.Count);
         map._UIDialogueController = DialoguePanelBuilder.Build(runtime, holder, dialogues);
 
@@ -119,6 +123,10 @@ public static class MapScene
         social.PlayerName = player.playerName;
         social.PlayerId = player.playerId;
         social.LoggedIn.Add(social.LoadAchievements, "SocialServices.LoadAchievements");
+        // Back from a race the map is where the totals changed, so its sign-in sends them as the menu's does.
+        OnlineSync sync = OnlineSync.Ensure(runtime);
+        sync.Restart();
+        sync.WireSignIn(social);
 
         Button back = HudStyle.Button(runtime, canvasObject, "BackButton", "MENU", new Vector2(0f, 1f), new Vector2(16f, -14f), new Vector2(90f, 26f), Palette.Cyan);
         back.OnClick.Add(map.BackToMainMenu, "UIMapController.BackToMainMenu");
@@ -147,6 +155,42 @@ public static class MapScene
 
         MenuMusic.Add(runtime, MusicBank.Shared.NeonDrive);
         SoundCues.AddClicks(runtime, canvasObject);
+    }
+
+    /// <summary>The reward kind that sets a level's stars.</summary>
+    public const int StarsReward = 2;
+
+    // A finished level short of the stars an advert gives offers them in its highlight, for a clip watched to the end.
+    private static void OfferStars(Runtime runtime, UIMapController map)
+    {
+        AdsManager adverts = RewardedAdverts.Add(runtime);
+        RewardedAdService service = adverts.GetComponent<RewardedAdService>()!;
+        int given = service.multiplier * (adverts.adsSetup?.Stars ?? 0);
+        foreach (UIMapController.MapLevel entry in map.mapLevels)
+        {
+            Button button = entry.levelButtons!;
+            UIMapLevelData level = entry.mapLevel!;
+            Button watch = button.Transform.GetChild(LevelButtonTemplate.Highlight).GetChild(LevelButtonTemplate.PanelAdvert).SceneObject.GetComponent<Button>()!;
+            AdvertOffer offer = RewardedAdverts.Offer(adverts, watch, StarsReward, button.SceneObject);
+            offer.level = level;
+            offer.worthOffering = () => level.completed && level.starsGained < given;
+            service.gameMapEvent.Add(() =>
+            {
+                if (offer.Paid)
+                {
+                    ShowEarnedStars(button, level);
+                }
+            }, "MapScene.ShowEarnedStars");
+        }
+    }
+
+    private static void ShowEarnedStars(Button button, UIMapLevelData level)
+    {
+        Transform row = button.Transform.GetChild(LevelButtonTemplate.StarRow);
+        for (int s = 0; s < 3; s++)
+        {
+            row.GetChild(s).GetChild(0).SceneObject.SetActive(s < level.starsGained);
+        }
     }
 
     private static void Backdrop(Runtime runtime)

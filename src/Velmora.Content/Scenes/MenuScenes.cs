@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Content.Ads;
 using Velmora.Content.Audio;
 using Velmora.Content.Templates.Race;
 using Velmora.Content.Ui;
@@ -72,6 +73,7 @@ public static partial class MenuScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        Ui.SceneCursor.Place(runtime, visible: true);
         // Leaving the races ends a race against another player's ghost.
         GhostChallenge.Clear(runtime);
         BuildBackdrop(runtime);
@@ -147,8 +149,10 @@ public static partial class MenuScenes
             new Vector2(1f, 0.5f), new Vector2(-28f, 40f), new Vector2(320f, 180f), canvas);
 
         AddActiveCarDisplay(runtime);
-        OnlineSync.Ensure(runtime).Restart();
-        BuildAdvertButton(runtime, main);
+        OnlineSync sync = OnlineSync.Ensure(runtime);
+        sync.Restart();
+        sync.WireSignIn(social);
+        BuildAdvertButton(runtime, main, totals);
         SoundCues.AddClicks(runtime, canvas);
         menu.BackToMain();
         settings.Root.Transform.SetAsLastSibling();
@@ -157,20 +161,10 @@ public static partial class MenuScenes
     }
 
     // Bonus points for a promotional clip watched to the end.
-    private static void BuildAdvertButton(Runtime runtime, SceneObject main)
+    private static void BuildAdvertButton(Runtime runtime, SceneObject main, MenuTotals totals)
     {
-        AssetCatalog assets = runtime.Assets;
-        SceneObject adverts = runtime.CreateObject("Adverts");
-        AdsManager manager = adverts.AddComponent<AdsManager>();
-        manager.adsSetup = assets.Get<AdsSetup>(RaceAssets.AdsSetup);
-        manager.adsData = assets.Get<AdsData>(RaceAssets.AdsData);
-        RewardedAdService service = adverts.AddComponent<RewardedAdService>();
-        service.PointsTotal = assets.Get<FloatVariable>(RaceAssets.PointsTotal);
-        service.StarsTotal = assets.Get<IntVariable>(RaceAssets.StarsTotal);
-        service.Points = assets.Get<FloatVariable>(RaceAssets.RacePoints);
-        service.multiplier = 1;
-        service.gameId = "velmora-desktop";
-        service.testMode = PlatformServices.Of(runtime).Get<BackendSettings>()?.AdvertTestMode ?? false;
+        AdsManager manager = RewardedAdverts.Add(runtime);
+        manager.GetComponent<RewardedAdService>()!.gameMapEvent.Add(totals.Show, "MenuTotals.Show");
         Button watch = HudStyle.Button(runtime, main, "WatchAdvert", "WATCH: +500 POINTS", new Vector2(1f, 0f), new Vector2(-20f, 70f), new Vector2(330f, 54f), Palette.Sun);
         watch.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         watch.OnClick.Add(() => manager.ShowAds(1), "AdsManager.ShowAds");

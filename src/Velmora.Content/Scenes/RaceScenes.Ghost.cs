@@ -109,7 +109,7 @@ public static partial class RaceScenes
     public const Engine.Input.GamepadButton RetryPadButton = Engine.Input.GamepadButton.DPadDown;
 
     // Retry first after a wreck or a slow run, and a key that restarts at once.
-    private static void AddQuickRetry(RaceSetup setup, UIMapLevelData level, Action quickRestart, string managerName)
+    private static void AddQuickRetry(RaceSetup setup, UIMapLevelData level, Action quickRestart, string managerName, Game.Ads.AdsManager adverts)
     {
         Runtime runtime = setup.Runtime;
         RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
@@ -123,6 +123,7 @@ public static partial class RaceScenes
         retry.map = setup.Hud.MapButton;
         retry.gameOverRetry = runtime.FindIncludingInactive("GameOverRestart")!.GetComponent<Button>();
         retry.gameOverLeave = runtime.FindIncludingInactive("GameOverLeave")!.GetComponent<Button>();
+        retry.advert = runtime.FindIncludingInactive("WatchDoublePoints")?.GetComponent<Button>();
 
         KeyShortcut key = setup.Canvas.AddComponent<KeyShortcut>();
         key.key = RetryKey;
@@ -130,5 +131,6 @@ public static partial class RaceScenes
         // Not while the settings are open: Backspace may be the key being bound.
         key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
         key.pressed.Add(quickRestart, managerName + ".QuickRestart");
+        key.pressed.Add(adverts.RaceRestarted, "AdsManager.RaceRestarted");
     }
 }

@@ -60,7 +60,18 @@ public static partial class RaceScenes
         AddGhost(setup, story.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, null);
-        AddQuickRetry(setup, story.mapLevelData, manager.QuickRestart, nameof(GameManagerOld));
+        Game.Ads.AdsManager adverts = AddAdverts(setup);
+        // The finish trigger fires for each of the car's colliders; the race ends once.
+        bool ended = false;
+        finish.gameEvent.Add(() =>
+        {
+            if (!ended)
+            {
+                ended = true;
+                adverts.RaceEnded();
+            }
+        }, "AdsManager.RaceEnded");
+        AddQuickRetry(setup, story.mapLevelData, manager.QuickRestart, nameof(GameManagerOld), adverts);
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)

@@ -88,6 +88,7 @@ public static partial class RaceScenes
         // Too few stars: how many the next level asks for, with this level's times to beat.
         SceneObject shortPanel = manager.FinishPanelTwo!;
         shortPanel.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.8f);
+        SceneCursor.ShownWith(shortPanel);
         SceneObject shortBox = HudStyle.Panel(runtime, shortPanel, "StarsShortBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 470f), Palette.Sun);
         Label shortTitle = BoxText(runtime, shortBox, "StarsShortTitle", "MORE STARS NEEDED", new Vector2(0f, -60f), new Vector2(640f, 70f), 52f, Palette.Sun);
         shortTitle.Glow = true;
@@ -109,6 +110,7 @@ public static partial class RaceScenes
         // Enough stars: the next level's story, then straight on to its race.
         SceneObject narrativePanel = manager.EndScreenNarrative!;
         narrativePanel.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.8f);
+        SceneCursor.ShownWith(narrativePanel);
         SceneObject box = HudStyle.Panel(runtime, narrativePanel, "NextLevelBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 470f), Palette.Cyan);
         BoxText(runtime, box, "NextLevelKicker", "THE STORY GOES ON", new Vector2(0f, -40f), new Vector2(640f, 40f), 26f, Palette.Magenta);
         Label nextTitle = BoxText(runtime, box, "NextLevelTitle", next.name, new Vector2(0f, -95f), new Vector2(640f, 70f), 56f, Palette.Cyan);

@@ -12,6 +12,7 @@ using Velmora.Engine.Mathematics;
 using Velmora.Engine.Navigation;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.Ads;
 using Velmora.Game.AI;
 using Velmora.Game.Debugging;
 using Velmora.Game.Presentation;
@@ -58,10 +59,16 @@ public static partial class RaceScenes
         runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
+    /// <summary>Registers a race scene built from a description rather than a shipped file.</summary>
+    public static void RegisterRace(Runtime runtime, ContentOptions options, string scene, TrackDescription description) =>
+        runtime.Scenes.Register(scene, rt => BuildLevel(rt, options, description));
+
+    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile) =>
+        BuildLevel(runtime, options, TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile)));
+
     // The track file says which manager rates the race.
-    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile)
+    private static void BuildLevel(Runtime runtime, ContentOptions options, TrackDescription description)
     {
-        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
         if (description.Race.UsesMedals)
         {
             BuildLegacyRace(runtime, options, description);
@@ -120,7 +127,9 @@ public static partial class RaceScenes
         AddGhost(setup, manager.mapLevelData);
         FinishShared(setup, options, manager.CheckLife);
         AddStory(setup, manager);
-        AddQuickRetry(setup, manager.mapLevelData!, manager.QuickRestart, nameof(GameManager));
+        AdsManager adverts = AddAdverts(setup);
+        setup.Hud.EndRacePanel.AddComponent<ShownCallbacks>().Callbacks.Add(adverts.RaceEnded, "AdsManager.RaceEnded");
+        AddQuickRetry(setup, manager.mapLevelData!, manager.QuickRestart, nameof(GameManager), adverts);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -128,6 +137,7 @@ public static partial class RaceScenes
     {
         AssetCatalog assets = runtime.Assets;
         SaveList.AddTo(runtime);
+        SceneCursor.Place(runtime, visible: false);
         runtime.CreateObject("CurrentRace").AddComponent<CurrentRace>().levelScene = assets.Get<LevelScene>(RaceAssets.LevelScene);
         TrackLook look = description.Look;
 
@@ -187,7 +197,7 @@ public static partial class RaceScenes
 
         RaceHud hud = RaceHudBuilder.Build(runtime, canvas, RaceHudAssets.FromCatalog(assets, description.Race.MapLevel));
         hud.WireInput(driver, assets.Get<PlayerPreferences>(RaceAssets.PlayerPreferences), assets.Get<FloatVariable>(RaceAssets.CarSpeed));
-        RaceIntro.Build(runtime, canvas, description.Name);
+        RaceIntro.Build(runtime, canvas, description.Name, underPursuitPanel: description.PoliceChase is not null);
         LevelLoader loader = LoadingScreenBuilder.Build(runtime, canvas);
         SceneMusic.Play(runtime, Music(runtime, description.Race.Music));
         // Escape (or the player's pause binding) does what the pause button does, whichever manager the button is wired to.
@@ -221,7 +231,11 @@ public static partial class RaceScenes
             // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
             wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
         }
-        TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboManager turbo = TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        foreach (TurboStretch stretch in runtime.FindComponents<TurboStretch>())
+        {
+            stretch.turbo = turbo;
+        }
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
@@ -269,16 +283,22 @@ public static partial class RaceScenes
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+        HiddenUnderPanels hints = setup.Canvas.AddComponent<HiddenUnderPanels>();
+        hints.target = runtime.FindIncludingInactive("HintKeys");
+        hints.panels = [setup.Hud.EndRacePanel, setup.Hud.PausePanel, runtime.FindIncludingInactive("GameOverPanel"), settings.Root];
     }
 
+    // A race plays a song of the jukebox's soundtrack, the very clip the jukebox plays.
     private static AudioClip Music(Runtime runtime, string name)
     {
-        if (MusicBank.Shared.Find(name) is AudioClip clip)
+        Soundtrack soundtrack = Soundtrack.Shared;
+        int index = soundtrack.IndexOf(name);
+        if (index >= 0)
         {
-            return clip;
+            return soundtrack.Clip(index);
         }
-        runtime.Log.Warning($"Track music '{name}' is not in the music bank; playing \"{MusicBank.Shared.TrackNames[2]}\"");
-        return MusicBank.Shared.SunsetChase;
+        runtime.Log.Warning($"Track music '{name}' is not in the soundtrack; playing \"{soundtrack.Title(0)}\"");
+        return soundtrack.Clip(0);
     }
 
     // A wreck ends the race: the clock stops and the speed readout falls to nothing.
@@ -295,6 +315,7 @@ public static partial class RaceScenes
     private static void GroupTouchButtons(RaceSetup setup, TrackProgress.Pieces progress)
     {
         SceneObject buttons = Group(setup.Runtime, setup.Canvas, "TouchButtons");
+        SceneCursor.ShownWith(buttons);
         TurboManager turbo = setup.Runtime.FindComponent<TurboManager>()!;
         SceneObject respawn = setup.Runtime.FindIncludingInactive("RespawnButton")!;
         foreach (SceneObject button in new[] { turbo.TurboLx!, turbo.TurboRx!, progress.RewindButton, progress.FlipButton, respawn, setup.Hud.BreakReverse })
@@ -340,7 +361,8 @@ public static partial class RaceScenes
             pool ??= FiringPoints.Pool(rt, FiringPoints.Pulse(0.6f), 4);
             TrackFeatures.PlaceLaserGantry(rt, at, description.Width);
         };
-        placers["lightShow"] = (rt, at) => TrackFeatures.PlaceLightShow(rt, at, description);
+        placers["lightShow"] = (rt, at) => LightShows.Place(rt, at, description);
+        placers["turboStretch"] = (rt, at) => TrackFeatures.PlaceTurboStretch(rt, at);
         return placers;
     }
 

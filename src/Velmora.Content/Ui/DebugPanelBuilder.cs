@@ -67,7 +67,9 @@ public static class DebugPanelBuilder
         readout.OnValueChanged.Add(on => ShowReadout(runtime, on), "CarUserControl.showGUI");
         root.AddComponent<DebugOverlays>();
         Toggle overlayToggle = ToggleRow(runtime, panel, "ShowOverlays", "WORLD OVERLAY: PATHS, RAYS, TRIGGERS (F3)", ref y);
-        overlayToggle.SetIsOnWithoutNotify(runtime.DebugLines.Enabled);
+        ToggleMirror mirror = panel.AddComponent<ToggleMirror>();
+        mirror.toggle = overlayToggle;
+        mirror.flag = () => runtime.DebugLines.Enabled;
         overlayToggle.OnValueChanged.Add(on => runtime.DebugLines.Enabled = on, "DebugLines.Enabled");
         y += 8f;
         ui.Reset = HudStyle.Button(runtime, panel, "ResetPlayer", "RESET PLAYER", new Vector2(0f, 1f), new Vector2(20f, -y), new Vector2(240f, 44f), Palette.Magenta);
@@ -75,7 +77,7 @@ public static class DebugPanelBuilder
         ui.Reset.OnClick.Add(ui.ResetPlayer, "DbgCarDataUI.ResetPlayer");
 
         SceneObject contacts = HudStyle.Panel(runtime, canvas, "ContactLog", new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(520f, 230f), Palette.Violet);
-        Label contactText = HudStyle.Text(runtime, contacts, "ContactLogText", "CONTACTS", 17f, Color.White, TextAlign.Left);
+        Label contactText = HudStyle.Text(runtime, contacts, "ContactLogText", CollisionLog.Empty, 17f, Color.White, TextAlign.Left);
         contactText.Bold = false;
         contactText.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-24f, -20f);
         CollisionLog log = root.AddComponent<CollisionLog>();
@@ -91,6 +93,7 @@ public static class DebugPanelBuilder
         debug.Canvas = canvas;
         debug.PerfMonitor = perf;
         // Both start hidden, as the flags do; the panel's values are read when it is first shown.
+        SceneCursor.ShownWith(canvas);
         canvas.SetActive(false);
         perf.SetActive(false);
         DebugPanelKey key = root.AddComponent<DebugPanelKey>();
@@ -133,9 +136,11 @@ public static class DebugPanelBuilder
         Cell(runtime, parent, name + "Title", caption, 20f, top, 190f, Palette.Cyan);
         Label current = Cell(runtime, parent, name + "Cur", "0", 210f, top, 80f, Color.White);
         SceneObject sliderObject = runtime.CreateObject(name + "Slider", parent);
-        HudStyle.Place(sliderObject, new Vector2(0f, 1f), new Vector2(295f, -top - 6f), new Vector2(180f, RowHeight - 12f));
+        // The knob overhangs the track's ends by its radius: the track stops short of the maximum, which ends inside the panel.
+        HudStyle.Place(sliderObject, new Vector2(0f, 1f), new Vector2(300f, -top - 6f), new Vector2(150f, RowHeight - 12f));
         Slider slider = sliderObject.AddComponent<Slider>();
-        Label max = Cell(runtime, parent, name + "Max", Format.Number(maximum), 480f, top, 70f, Palette.Violet);
+        Label max = Cell(runtime, parent, name + "Max", Format.Number(maximum), 476f, top, 70f, Palette.Violet);
+        max.Align = TextAlign.Right;
         y += RowHeight;
         return (current, max, slider);
     }

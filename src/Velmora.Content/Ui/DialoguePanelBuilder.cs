@@ -51,6 +51,7 @@ public static class DialoguePanelBuilder
         hintLabel.Color = Palette.Sun.WithAlpha(0.8f);
 
         tap.OnClick.Add(controller.NextDialogue, "UIDialogueController.NextDialogue");
+        SceneCursor.ShownWith(container);
         container.SetActive(false);
         return controller;
     }

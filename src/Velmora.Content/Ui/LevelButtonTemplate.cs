@@ -13,8 +13,14 @@ public static class LevelButtonTemplate
 {
     public const int Base = 1, OpenRing = 2, Highlight = 4, Portrait = 5, Name = 6, StarRow = 7, Badge = 8;
 
-    /// <summary>The highlight panel's own parts by position; 6 is the level's times, which the map itself does not touch.</summary>
-    public const int PanelBase = 0, PanelOuter = 1, PanelInner = 2, PanelReplay = 3, PanelName = 4, PanelStart = 5, PanelTimes = 6;
+    /// <summary>
+    /// The highlight panel's own parts by position; 6 is the level's times and 7 the advert's offer of stars, which
+    /// the map itself does not touch.
+    /// </summary>
+    public const int PanelBase = 0, PanelOuter = 1, PanelInner = 2, PanelReplay = 3, PanelName = 4, PanelStart = 5, PanelTimes = 6, PanelAdvert = 7;
+
+    /// <summary>The caption of the offer of a level's three stars for a rewarded advert.</summary>
+    public const string AdvertCaption = "WATCH: 3 STARS  (W)";
 
     /// <summary>Builds a level's button at a place of the map, in the resting sizes a closed highlight leaves.</summary>
     public static Button Build(Runtime runtime, SceneObject parent, string name, Vector2 at, int number, Sprite? portrait)
@@ -52,6 +58,8 @@ public static class LevelButtonTemplate
         Label times = Text(runtime, panel, "Times", string.Empty, new Vector2(150f, -6f), new Vector2(170f, 80f), 9f, Color.White);
         times.Align = TextAlign.Left;
         times.Bold = false;
+        Button advert = HudStyle.Button(runtime, panel, "WatchStars", AdvertCaption, new Vector2(0.5f, 0.5f), new Vector2(150f, -64f), new Vector2(170f, 24f), Palette.Sun);
+        advert.SceneObject.SetActive(false);
         panel.SetActive(false);
 
         SceneObject face = runtime.CreateObject("Portrait", root);

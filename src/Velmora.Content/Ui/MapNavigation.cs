@@ -7,8 +7,8 @@ namespace Velmora.Content.Ui;
 
 /// <summary>
 /// Drives the story map from keys and gamepad as a tap would: arrows or the pad move a ring between open levels,
-/// Enter or A taps, R or Y replays the dialogue, X asks for the reset, Escape or B closes what is open or goes back
-/// to the menu.
+/// Enter or A taps, R or Y replays the dialogue, W or the pad's X asks for the advert a highlight offers, X asks for
+/// the reset, Escape or B closes what is open or goes back to the menu.
 /// </summary>
 public sealed class MapNavigation : Component
 {
@@ -34,6 +34,7 @@ public sealed class MapNavigation : Component
             - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || Pad(input, GamepadButton.DPadLeft) || Pad(input, GamepadButton.DPadUp) ? 1 : 0);
         bool replay = input.GetKeyDown(Key.R) || Pad(input, GamepadButton.Y);
         bool reset = input.GetKeyDown(Key.X) || Pad(input, GamepadButton.X);
+        bool watch = input.GetKeyDown(Key.W) || Pad(input, GamepadButton.X);
 
         if (dialogue!.IsOpen)
         {
@@ -71,6 +72,10 @@ public sealed class MapNavigation : Component
             else if (replay)
             {
                 map.ReplayDialogue();
+            }
+            else if (watch && Advert(levels[map.ActiveLevel].levelButtons!) is { } advert)
+            {
+                advert.OnClick.Invoke(Log);
             }
             else if (cancel)
             {
@@ -135,6 +140,13 @@ public sealed class MapNavigation : Component
 
     private static Button StartButton(Button level) =>
         level.Transform.GetChild(LevelButtonTemplate.Highlight).GetChild(LevelButtonTemplate.PanelStart).SceneObject.GetComponent<Button>()!;
+
+    // The highlight's offer of stars, while it is offered.
+    private static Button? Advert(Button level)
+    {
+        SceneObject offer = level.Transform.GetChild(LevelButtonTemplate.Highlight).GetChild(LevelButtonTemplate.PanelAdvert).SceneObject;
+        return offer.ActiveInHierarchy ? offer.GetComponent<Button>() : null;
+    }
 
     private void PlaceRing(Button target)
     {

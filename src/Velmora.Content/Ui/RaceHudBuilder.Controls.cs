@@ -72,6 +72,9 @@ public static partial class RaceHudBuilder
         highlight.SetActive(false);
         tiltHints.SetActive(false);
         keyHints.SetActive(false);
+        // Dragged with the pointer, so the cursor shows while they do.
+        SceneCursor.ShownWith(turning.SceneObject);
+        SceneCursor.ShownWith(accelerate.SceneObject);
         // Hidden until the driver input chooses slider mode, so tilt and key driving show no sliders.
         turning.SceneObject.SetActive(false);
         accelerate.SceneObject.SetActive(false);

@@ -60,6 +60,7 @@ public static partial class RaceHudBuilder
         stars.gold = starImages[2];
         Button restart = HudStyle.Button(runtime, end, "RestartButton", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 40f), new Vector2(240f, 80f), Palette.Cyan);
         Button map = HudStyle.Button(runtime, end, "MapButton", "MENU", new Vector2(0.5f, 0f), new Vector2(140f, 40f), new Vector2(240f, 80f), Palette.Violet);
+        SceneCursor.ShownWith(end);
         end.SetActive(false);
 
         SceneObject pause = HudStyle.Panel(runtime, canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 480f), Palette.Cyan);
@@ -78,6 +79,7 @@ public static partial class RaceHudBuilder
         {
             row.toggles[i] = ModeToggle(runtime, rowObject, row, (ControlMode)i, new Vector2(-225f + i * 150f, 0f));
         }
+        SceneCursor.ShownWith(pause);
         pause.SetActive(false);
 
         return new Panels

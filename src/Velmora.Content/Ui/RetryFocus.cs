@@ -6,7 +6,8 @@ namespace Velmora.Content.Ui;
 
 /// <summary>
 /// Gives the keys and pad the race's closing panels: after a wreck or a run short of three stars, "RETRY" comes first
-/// and has the focus (Return or the pad's A retries); after a three-star run the way on does.
+/// and has the focus (Return or the pad's A retries); after a three-star run the way on does. The advert's offer is
+/// the last stop.
 /// </summary>
 public sealed class RetryFocus : Component
 {
@@ -20,6 +21,7 @@ public sealed class RetryFocus : Component
     public Button? map;
     public Button? gameOverRetry;
     public Button? gameOverLeave;
+    public Button? advert;
 
     private bool endShown;
     private bool gameOverShown;
@@ -57,6 +59,11 @@ public sealed class RetryFocus : Component
             buttons.Add(restart!);
         }
         buttons.Add(map!);
+        // The advert's offer comes last, so Return never starts a clip unasked.
+        if (advert is not null)
+        {
+            buttons.Add(advert);
+        }
         focus!.Show(buttons, null);
     }
 }

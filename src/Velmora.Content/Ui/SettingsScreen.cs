@@ -22,6 +22,9 @@ public sealed partial class SettingsScreen
 
     private static readonly string[] ModeNames = ["SLIDERS", "TAP", "TILT", "KEYS"];
 
+    // Fourteen rows fit the panel at this spacing.
+    private const float RowStep = 41f;
+
     private readonly Runtime runtime;
     private readonly GameSettings settings;
     private readonly PlayerPreferences preferences;
@@ -70,6 +73,8 @@ public sealed partial class SettingsScreen
     public void Open(Action? onClosed)
     {
         closed = onClosed;
+        NameField.Text = CurrentName();
+        NameStatus.Text = string.Empty;
         Refresh();
         BindingsPage.SetActive(false);
         Confirm.SetActive(false);
@@ -81,6 +86,7 @@ public sealed partial class SettingsScreen
     public void Close()
     {
         Capture.Cancel();
+        NameField.Cancel();
         Controller.settingsAppear(false);
         closed?.Invoke();
     }
@@ -91,6 +97,7 @@ public sealed partial class SettingsScreen
     {
         Root = runtime.CreateObject("SettingsMenu", canvas);
         Root.AddComponent<RectTransform>().Stretch();
+        SceneCursor.ShownWith(Root);
         Image overlay = Root.AddComponent<Image>();
         overlay.Color = Palette.Night.WithAlpha(0.82f);
 
@@ -125,6 +132,7 @@ public sealed partial class SettingsScreen
         Switch(panel, "DrivingAssist", "DRIVING ASSIST", ref y, () => settings.drivingAssist, v => settings.drivingAssist = v);
         Switch(panel, "SafePalette", "COLOUR-BLIND SAFE HUD", ref y, () => settings.colourBlindHud, v => settings.colourBlindHud = v);
         Switch(panel, "Ghost", "GHOST OF BEST RUN", ref y, () => settings.ghost, v => settings.ghost = v);
+        NameRow(panel, ref y);
         Action(panel, "Bindings", "KEYS AND GAMEPAD", ref y, OpenBindings);
         Action(panel, "ResetPreferences", "RESET STORED PREFERENCES", ref y, OpenConfirm);
         Action(panel, "SettingsBack", "BACK", ref y, Close);
@@ -160,7 +168,7 @@ public sealed partial class SettingsScreen
         Label text = HudStyle.Text(runtime, row.SceneObject, name + "Label", caption, 20f, Color.White, TextAlign.Left);
         text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-40f, 0f);
         rows.Add(row);
-        y -= 42f;
+        y -= RowStep;
         return row;
     }
 

@@ -46,6 +46,7 @@ public sealed class TutorialPrompts
         gotIt.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         Label hint = HudStyle.Text(runtime, intro, "TutorialHint", "ENTER / SPACE / GAMEPAD A", 18f, Palette.Cyan);
         HudStyle.Place(hint.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(600f, 26f), new Vector2(0.5f, 0.5f));
+        SceneCursor.ShownWith(intro);
         intro.SetActive(false);
 
         TutorialCoach coach = canvas.AddComponent<TutorialCoach>();
@@ -70,6 +71,7 @@ public sealed class TutorialPrompts
         Button onward = HudStyle.Button(runtime, done, "TutorialContinue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 70f), Palette.Cyan);
         onward.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         onward.OnClick.Add(manager.MapLevel, Scenes.MenuScenes.MainMenu, "GameManager.MapLevel");
+        SceneCursor.ShownWith(done);
         done.SetActive(false);
 
         return new TutorialPrompts { Intro = intro, Done = done, Coach = coach, GotIt = gotIt, Continue = onward, Focus = focus };

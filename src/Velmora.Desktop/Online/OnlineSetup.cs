@@ -35,11 +35,33 @@ public static class OnlineSetup
         }
     }
 
+    /// <summary>Writes the settings back to the data folder's file, as a changed display name asks.</summary>
+    public static bool WriteSettings(string dataFolder, BackendSettings settings, Log log)
+    {
+        var path = Path.Combine(dataFolder, SettingsFile);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            // Written beside and moved over, so a failed write never leaves half a file.
+            File.WriteAllText(path + ".new", JsonSerializer.Serialize(settings, WriteOptions));
+            File.Move(path + ".new", path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The online settings could not be written to {SettingsFile} ({e.Message}).");
+            return false;
+        }
+    }
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     /// <summary>Installs the client; returns the embedded store to dispose at exit, or null for a server.</summary>
     public static BackendStore? Install(Runtime runtime, PlayerData? player)
     {
         var settings = ReadSettings(runtime.DataFolder, runtime.Log);
         PlatformServices.Of(runtime).Set(settings);
+        PlatformServices.Of(runtime).Set<IBackendSettingsStore>(new FileSettingsStore(runtime));
         IBackendTransport transport;
         BackendStore? store = null;
         if (Uri.TryCreate(settings.ServerAddress, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
@@ -72,6 +94,11 @@ public static class OnlineSetup
         }
 
         return store;
+    }
+
+    private sealed class FileSettingsStore(Runtime runtime) : IBackendSettingsStore
+    {
+        public bool Save(BackendSettings settings) => WriteSettings(runtime.DataFolder, settings, runtime.Log);
     }
 
     // The platform account of a desktop: an id made once and kept with the player's save.

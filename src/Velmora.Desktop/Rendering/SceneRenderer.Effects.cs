@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Mathematics;
+using EngineCamera = Velmora.Engine.Rendering.Camera;
 using EngineColor = Velmora.Engine.Rendering.Color;
 using TextureName = Velmora.Engine.Rendering.TextureName;
 
@@ -13,8 +14,16 @@ internal sealed partial class SceneRenderer
     // Trails sit this far above the surface they were laid on, so they do not flicker into it.
     private const float TrailLift = 0.02f;
 
+    // Metres a second beyond which the camera's move between two frames is a cut, not motion.
+    private const float MaxCameraSpeed = 250f;
+
+    private EngineCamera? lastCamera;
+    private Vector3 lastCameraPosition;
+    private Vector3 lastCameraVelocity;
+    private float lastCameraTime;
+
     // Particles and trails: camera-facing glowing quads and flat strips over what is there, without writing depth.
-    private void DrawEffects(in View view)
+    private void DrawEffects(in View view, EngineCamera camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -41,6 +50,7 @@ internal sealed partial class SceneRenderer
         Rlgl.End();
         Raylib.EndBlendMode();
 
+        Vector3 cameraVelocity = CameraVelocity(in view, camera);
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(Textures.Get(TextureName.Glow).Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -55,11 +65,7 @@ internal sealed partial class SceneRenderer
             {
                 if (components[c] is ParticleSystem { Enabled: true, IsDestroyed: false } system)
                 {
-                    ReadOnlySpan<Particle> particles = system.Particles;
-                    for (int p = 0; p < particles.Length; p++)
-                    {
-                        DrawGlowQuad(in view, particles[p].Position, particles[p].Size, particles[p].Color);
-                    }
+                    DrawParticles(in view, system, cameraVelocity);
                 }
             }
         }
@@ -121,6 +127,63 @@ internal sealed partial class SceneRenderer
         Vector3 lifted = point.Position + up * TrailLift;
         left = lifted - side;
         right = lifted + side;
+    }
+
+    // Stretched particles share the glow texture with the squares, so every particle of the frame is one draw.
+    private static void DrawParticles(in View view, ParticleSystem system, Vector3 cameraVelocity)
+    {
+        ReadOnlySpan<Particle> particles = system.Particles;
+        bool stretched = system.RenderMode == ParticleRenderMode.Stretched;
+        for (int p = 0; p < particles.Length; p++)
+        {
+            ref readonly Particle particle = ref particles[p];
+            if (stretched && ParticleStreak.TryCompute(
+                particle.Position, particle.Size, particle.Velocity - cameraVelocity, view.Position,
+                system.LengthPerSpeed, system.MaxLength, out ParticleStreak streak))
+            {
+                DrawStreak(in streak, particle.Color);
+            }
+            else
+            {
+                DrawGlowQuad(in view, particle.Position, particle.Size, particle.Color);
+            }
+        }
+    }
+
+    // The head cap takes the glow's near half, round and brightest at the particle; the tail its far half, which
+    // narrows and fades to nothing at the tail's end.
+    private static void DrawStreak(in ParticleStreak streak, EngineColor color)
+    {
+        Vector3 w = streak.HalfWidth;
+        Vertex(streak.Cap - w, 0f, 0f, color);
+        Vertex(streak.Cap + w, 1f, 0f, color);
+        Vertex(streak.Head + w, 1f, 0.5f, color);
+        Vertex(streak.Head - w, 0f, 0.5f, color);
+        Vertex(streak.Head - w, 0f, 0.5f, color);
+        Vertex(streak.Head + w, 1f, 0.5f, color);
+        Vertex(streak.Tail + w, 1f, 1f, color);
+        Vertex(streak.Tail - w, 0f, 1f, color);
+    }
+
+    // The camera's speed over the game time since the last drawn frame; held while the game time stands still
+    // (paused), and forgotten when the camera is another one or jumps (a cut), so a cut draws no streaks across it.
+    private Vector3 CameraVelocity(in View view, EngineCamera camera)
+    {
+        float now = runtime.Time.GameTime;
+        float elapsed = now - lastCameraTime;
+        if (!ReferenceEquals(camera, lastCamera) || elapsed < 0f)
+        {
+            lastCameraVelocity = Vector3.Zero;
+        }
+        else if (elapsed > 0f)
+        {
+            Vector3 velocity = (view.Position - lastCameraPosition) / elapsed;
+            lastCameraVelocity = velocity.LengthSquared() <= MaxCameraSpeed * MaxCameraSpeed ? velocity : Vector3.Zero;
+        }
+        lastCamera = camera;
+        lastCameraTime = now;
+        lastCameraPosition = view.Position;
+        return lastCameraVelocity;
     }
 
     /// <summary>A soft glowing square facing the camera at a world point.</summary>

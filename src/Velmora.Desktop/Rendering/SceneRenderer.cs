@@ -65,7 +65,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawSky(in view);
             DrawMeshes(in view, transparent: true);
             GpuSpace.EndWorldFaces();
-            DrawEffects(in view);
+            DrawEffects(in view, camera);
             DrawDebugLines();
             Raylib.EndMode3D();
         }

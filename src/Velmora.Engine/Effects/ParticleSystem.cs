@@ -36,6 +36,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Half-angle in degrees of the cone around the object's forward axis that particles leave along.</summary>
     public float ConeAngle { get; set; } = 25f;
 
+    /// <summary>Particles start on a disc of this radius across the emission axis, around the object; 0 starts them at its origin.</summary>
+    public float EmitRadius { get; set; }
+
+    /// <summary>Radius of the hole in the middle of that disc, so that particles start on a ring.</summary>
+    public float EmitInnerRadius { get; set; }
+
     /// <summary>Fraction of the world's gravity that pulls on particles.</summary>
     public float GravityModifier { get; set; }
 
@@ -50,6 +56,15 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Seconds of emission after each play; infinity emits until stopped.</summary>
     public float Duration { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How the renderer draws the particles.</summary>
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    /// <summary>Stretched particles: seconds of their motion past the camera that their tail covers.</summary>
+    public float LengthPerSpeed { get; set; } = 0.05f;
+
+    /// <summary>Stretched particles: the longest tail drawn, in metres.</summary>
+    public float MaxLength { get; set; } = 10f;
 
     /// <summary>Emitting by rate.</summary>
     public bool IsPlaying { get; private set; }
@@ -91,9 +106,10 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count && this.count < particles.Length; i++)
         {
             Vector3 direction = Vector3.Transform(ConeDirection(random, ConeAngle), rotation);
+            Vector3 start = EmitRadius > 0f ? origin + Vector3.Transform(DiscPoint(random, EmitInnerRadius, EmitRadius), rotation) : origin;
             particles[this.count++] = new Particle
             {
-                Position = origin,
+                Position = start,
                 Velocity = direction * StartSpeed,
                 Size = StartSize,
                 Color = StartColor,
@@ -168,6 +184,15 @@ public sealed class ParticleSystem : Component
             Array.Copy(particles, resized, count);
             particles = resized;
         }
+    }
+
+    /// <summary>A point of the ring between the two radii across +z, uniform over its area.</summary>
+    private static Vector3 DiscPoint(SeededRandom random, float inner, float outer)
+    {
+        inner = MathX.Clamp(inner, 0f, outer);
+        float radius = MathF.Sqrt(MathX.LerpUnclamped(inner * inner, outer * outer, random.NextFloat()));
+        float angle = random.NextFloat() * 2f * MathF.PI;
+        return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
     }
 
     /// <summary>A unit direction about +z, uniform over a cone of that half-angle.</summary>

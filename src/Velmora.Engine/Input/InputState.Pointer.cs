@@ -26,6 +26,7 @@ public sealed partial class InputState
     private readonly bool[] mouseWentUp = new bool[MouseButtonCount];
     private readonly bool[] nextMouseHeld = new bool[MouseButtonCount];
     private float nextWheel;
+    private readonly List<object> cursorHolders = new();
 
     /// <summary>The mouse position in screen pixels, origin top left.</summary>
     public Vector2 PointerPosition => pointerPosition[0];
@@ -36,8 +37,23 @@ public sealed partial class InputState
     /// <summary>Wheel movement this frame; positive away from the player.</summary>
     public float MouseWheel { get; private set; }
 
-    /// <summary>Whether the host shows the mouse cursor over the window.</summary>
+    /// <summary>Whether the scene shows the mouse cursor over the window when nothing on screen asks for it.</summary>
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Whether the host shows the cursor now: the scene's choice, or something on screen that is used with it.</summary>
+    public bool CursorShown => CursorVisible || cursorHolders.Count > 0;
+
+    /// <summary>Shows the cursor until the same holder lets it go, whatever the scene chose.</summary>
+    public void HoldCursor(object holder)
+    {
+        if (!cursorHolders.Contains(holder))
+        {
+            cursorHolders.Add(holder);
+        }
+    }
+
+    /// <summary>Lets go of a hold on the cursor; the scene's choice stands again once no holder is left.</summary>
+    public void ReleaseCursor(object holder) => cursorHolders.Remove(holder);
 
     /// <summary>Sets the mouse position and whether its left button is held; takes effect at the start of the next frame.</summary>
     public void SetPointer(Vector2 position, bool held)

@@ -35,5 +35,6 @@ public sealed partial class InputState
         BeginFrameGamepads();
         AdvanceAxes(delta);
         LatchAcceleration();
+        LatchTypedText();
     }
 }

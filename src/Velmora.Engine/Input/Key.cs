@@ -9,4 +9,5 @@ public enum Key
     Space, Return, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl,
     Up, Down, Left, Right,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Delete, Home, End,
 }

@@ -123,6 +123,27 @@ public static class VideoCodec
     }
 
     /// <summary>
+    /// Decodes every frame once, so a clip that would stop part way is refused before it plays; throws
+    /// <see cref="InvalidDataException"/> naming the first frame that does not decode.
+    /// </summary>
+    public static void Verify(VideoClip clip)
+    {
+        var indices = new byte[clip.Width * clip.Height];
+        int colours = clip.Palette.Length / 3;
+        for (int f = 0; f < clip.FrameCount; f++)
+        {
+            try
+            {
+                DecodeInto(clip.FrameRuns(f), indices, f > 0, colours);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"{clip.Name}, frame {f}: {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>
     /// Decodes a frame's runs over the previous frame's indices in place. Runs that do not cover the frame exactly,
     /// or an unchanged run in a first frame, throw <see cref="InvalidDataException"/>.
     /// </summary>

@@ -42,6 +42,9 @@ public sealed class VideoPlayer : Component
     /// <summary>The clip's frame the clock is at.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Why the clip stopped decoding (a malformed frame), once the player has seen it; null while it plays well.</summary>
+    public string? Error => reportedError;
+
     /// <summary>When the first frame is ready after <see cref="Prepare"/>.</summary>
     public CallbackList PrepareCompleted { get; } = new();
 

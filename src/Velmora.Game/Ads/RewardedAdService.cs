@@ -30,6 +30,9 @@ public sealed class RewardedAdService : Component, IAdvertisingListener
 
     private AdsSetup? Setup => GetComponent<AdsManager>()?.adsSetup;
 
+    /// <summary>Whether the last advert's end paid its reward; the return lists read it.</summary>
+    public bool LastPaid { get; private set; }
+
     public void ShowRewardedAd(int id)
     {
         if (advertising is null || !advertising.IsReady(placementId))
@@ -54,6 +57,7 @@ public sealed class RewardedAdService : Component, IAdvertisingListener
         Log.Error("OnAdvertError: the advertising service reported an error");
         Log.Error(message);
         showing = false;
+        LastPaid = false;
         gameMapEvent.Invoke(Log);
         narrativePanel?.SetActive(true);
     }
@@ -62,6 +66,7 @@ public sealed class RewardedAdService : Component, IAdvertisingListener
     {
         bool paid = showing;
         showing = false;
+        LastPaid = paid && result == AdvertResult.Finished;
         switch (result)
         {
             case AdvertResult.Failed:

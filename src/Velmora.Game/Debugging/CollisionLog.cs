@@ -10,6 +10,9 @@ public sealed class CollisionLog : Component, ILogSink
     /// <summary>Lines kept; older ones scroll away.</summary>
     public const int Kept = 8;
 
+    /// <summary>What the view shows before the first contact: the title over blank lines.</summary>
+    public static readonly string Empty = "CONTACTS" + new string('\n', Kept);
+
     private readonly Queue<string> lines = new();
     private readonly StringBuilder text = new();
     private bool changed;
@@ -50,6 +53,8 @@ public sealed class CollisionLog : Component, ILogSink
         {
             text.Append('\n').Append(line);
         }
+        // Blank lines for the ones not met yet, so the block keeps its height and its title stays at the top.
+        text.Append('\n', Kept - lines.Count);
         view.Text = text.ToString();
     }
 }

@@ -97,8 +97,29 @@ public sealed class HudLayoutTests
         else
         {
             Assert.Empty(drawn.Keys);
-            Assert.True(world.Runtime.Find("HintKeys")!.ActiveInHierarchy);
+            // The mode keeps its key hints, but they stay hidden while the end panel covers the race.
+            Assert.True(world.Runtime.FindIncludingInactive("KeyHints")!.ActiveSelf);
+            Assert.True(world.Runtime.Find("EndRacePanel")!.ActiveInHierarchy);
+            Assert.False(world.Runtime.FindIncludingInactive("HintKeys")!.ActiveInHierarchy);
         }
+    }
+
+    [Fact]
+    public void KeyHints_HideUnderThePausePanel_AndComeBackAfterIt()
+    {
+        TestWorld world = Race(ControlMode.Keys);
+        world.Seconds(0.5f);
+        SceneObject hints = world.Runtime.FindIncludingInactive("HintKeys")!;
+        SceneObject pause = world.Runtime.FindIncludingInactive("PausePanel")!;
+        Assert.True(hints.ActiveInHierarchy);
+
+        pause.SetActive(true);
+        world.Seconds(0.1f);
+        Assert.False(hints.ActiveInHierarchy);
+
+        pause.SetActive(false);
+        world.Seconds(0.1f);
+        Assert.True(hints.ActiveInHierarchy);
     }
 
     [Fact]
@@ -166,5 +187,38 @@ public sealed class HudLayoutTests
                 Assert.False(Overlap(drawn[top[i]], drawn[top[j]]), $"{top[i]} {drawn[top[i]]} overlaps {top[j]} {drawn[top[j]]}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(RaceScenes.SunsetStrip, "SUNSET STRIP", false)]
+    // The longest track name, in a chase raced again: the pursuit panel shows from the first frame.
+    [InlineData("Level04_LaserBoulevard", "LASER BOULEVARD", true)]
+    public void TheIntroBanner_ShowsOnAPlate_ClearOfTheTopReadouts(string scene, string title, bool again)
+    {
+        TestWorld world = ContentWorld.Load(scene, new ContentOptions { Controls = ControlMode.Keys });
+        if (again)
+        {
+            world.Seconds(10f);
+            world.Runtime.Scenes.Load(scene);
+            world.Frame();
+        }
+        world.Seconds(1.2f);
+        world.Runtime.Ui.Layout();
+
+        Label banner = world.Runtime.Find("IntroBanner")!.GetComponent<Label>()!;
+        Image plate = world.Runtime.Find("IntroPlate")!.GetComponent<Image>()!;
+        Assert.Equal(title, banner.Text);
+        Assert.True(plate.Color.A > 0.5f, $"the plate is not shown under the title: {plate.Color}");
+        string[] top = { "IntroPlate", "TurboGauge", "ClockPanel", "PointsPanel", "LivesPanel", "PauseButton", "PursuitPanel" };
+        Dictionary<string, UiRect> drawn = Drawn(world, top);
+        Assert.Equal(again ? top.Length : top.Length - 1, drawn.Count);
+        foreach (string other in top.Skip(1).Where(drawn.ContainsKey))
+        {
+            Assert.False(Overlap(drawn["IntroPlate"], drawn[other]), $"the intro plate {drawn["IntroPlate"]} overlaps {other} {drawn[other]}");
+        }
+
+        // Gone with the last title: no plate left over the race.
+        world.Seconds(6f);
+        Assert.Equal(0f, plate.Color.A, 3);
     }
 }

@@ -183,4 +183,29 @@ public class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsPlaying);
     }
+
+    [Fact]
+    public void EmitRadius_StartsParticlesOnARingAcrossTheEmissionAxis()
+    {
+        var (world, system) = Emitter(s =>
+        {
+            s.PlayOnEnable = false;
+            s.EmitRadius = 3f;
+            s.EmitInnerRadius = 2f;
+        });
+        system.Transform.Position = new Vector3(0f, 1f, 10f);
+        system.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        world.Frame();
+
+        system.Emit(200);
+
+        foreach (Particle p in system.Particles)
+        {
+            Vector3 offset = p.Position - new Vector3(0f, 1f, 10f);
+            Assert.Equal(0f, offset.Z, 4);
+            Assert.InRange(offset.Length(), 1.999f, 3.001f);
+        }
+        Assert.Contains(system.Particles.ToArray(), p => p.Position.X < -1f);
+        Assert.Contains(system.Particles.ToArray(), p => p.Position.Y > 2f);
+    }
 }

@@ -82,6 +82,7 @@ public static class LegacyRaceManager
         back.Edge = Palette.Magenta;
         SceneObject title = UiPieces.Rect(runtime, name + "Title", panel, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(600f, 80f));
         UiPieces.Text(title, caption, 54f, Palette.Magenta).RaycastTarget = false;
+        Ui.SceneCursor.ShownWith(panel);
         return panel;
     }
 }

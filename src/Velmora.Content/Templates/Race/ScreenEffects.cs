@@ -21,17 +21,25 @@ public static class ScreenEffects
 
         SceneObject o = runtime.CreateObject("SpeedStreaks", car);
         o.Layer = car.Layer;
-        // Ahead of the car and facing back, so that the streaks rush past the car and the camera behind it.
-        o.Transform.LocalPosition = new Vector3(0f, 1.6f, 9f);
+        // Well ahead of the car and facing back, on a ring about the camera's height, so that the streaks rush
+        // past the camera on every side and converge on the road ahead, clear of the car itself.
+        o.Transform.LocalPosition = new Vector3(0f, 2.8f, 14f);
         o.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
         ParticleSystem streaks = o.AddComponent<ParticleSystem>();
         streaks.PlayOnEnable = false;
-        streaks.StartColor = new Color(0.6f, 0.95f, 1f, 0.9f);
-        streaks.StartLifetime = 0.45f;
-        streaks.StartSize = 0.6f;
-        streaks.EndSizeScale = 0.4f;
-        streaks.ConeAngle = 40f;
-        streaks.MaxParticles = 60;
+        streaks.StartColor = new Color(0.55f, 0.95f, 1f, 1f);
+        streaks.EndTint = new Color(1f, 0.6f, 1f, 0.35f);
+        streaks.StartLifetime = 0.6f;
+        streaks.StartSize = 0.5f;
+        streaks.EndSizeScale = 0.7f;
+        streaks.ConeAngle = 6f;
+        streaks.EmitRadius = 7f;
+        streaks.EmitInnerRadius = 3.2f;
+        streaks.MaxParticles = 100;
+        // Drawn as streaks of light along their rush past the camera: longer the faster the car goes.
+        streaks.RenderMode = ParticleRenderMode.Stretched;
+        streaks.LengthPerSpeed = 0.06f;
+        streaks.MaxLength = 9f;
         ParticleFX fx = o.AddComponent<ParticleFX>();
         fx.particleData = assets.Get<ParticleData>(RaceAssets.SpeedLines);
         fx.carData = assets.Get<CarData>(PlayerCarTemplate.CarDataName);

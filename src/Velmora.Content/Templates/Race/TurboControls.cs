@@ -57,14 +57,20 @@ public static class TurboControls
         o.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.5f);
         o.Transform.LocalRotation = Velmora.Engine.Mathematics.Rotation.Euler(0f, 180f, 0f);
         ParticleSystem streaks = o.AddComponent<ParticleSystem>();
-        streaks.StartColor = new Color(0.75f, 0.95f, 1f, 0.9f);
+        // Pink streaks off the car's flanks and roof, beside the cyan speed streaks.
+        streaks.StartColor = new Color(1f, 0.45f, 0.9f, 0.9f);
         streaks.StartSpeed = 24f;
         streaks.StartLifetime = 0.35f;
-        streaks.StartSize = 0.45f;
-        streaks.EndSizeScale = 0.15f;
-        streaks.ConeAngle = 55f;
-        streaks.EmissionRate = 300f;
-        streaks.MaxParticles = 140;
+        streaks.StartSize = 0.3f;
+        streaks.EndSizeScale = 0.3f;
+        streaks.ConeAngle = 8f;
+        streaks.EmitRadius = 1.5f;
+        streaks.EmitInnerRadius = 1.1f;
+        streaks.EmissionRate = 160f;
+        streaks.MaxParticles = 80;
+        streaks.RenderMode = ParticleRenderMode.Stretched;
+        streaks.LengthPerSpeed = 0.05f;
+        streaks.MaxLength = 8f;
         o.SetActive(false);
         surge.streaks = streaks;
         return surge;
