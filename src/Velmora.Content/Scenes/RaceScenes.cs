@@ -129,7 +129,7 @@ public static partial class RaceScenes
         AddStory(setup, manager);
         AdsManager adverts = AddAdverts(setup);
         setup.Hud.EndRacePanel.AddComponent<ShownCallbacks>().Callbacks.Add(adverts.RaceEnded, "AdsManager.RaceEnded");
-        AddQuickRetry(setup, manager, adverts);
+        AddQuickRetry(setup, manager.mapLevelData!, manager.QuickRestart, nameof(GameManager), adverts);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.

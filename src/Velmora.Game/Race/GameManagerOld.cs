@@ -147,6 +147,27 @@ public sealed class GameManagerOld : Component
         levelLoader.LoadLevel(levelScene.SceneName);
     }
 
+    /// <summary>
+    /// Restarts the race at once: when the level's scene is the one loaded it is loaded again straight away, without the
+    /// loading screen (and so without the end panel shown behind it); otherwise this is <see cref="RestartGame"/>.
+    /// </summary>
+    public void QuickRestart()
+    {
+        if (levelScene is null || string.IsNullOrEmpty(levelScene.SceneName))
+        {
+            return;
+        }
+        if (levelScene.SceneName != Runtime.Scenes.ActiveName)
+        {
+            RestartGame();
+            return;
+        }
+        Time.TimeScale = 1f;
+        isDone = true;
+        IsDriving!.Value = false;
+        Runtime.Scenes.LoadNow(levelScene.SceneName);
+    }
+
     /// <summary>Toggles the pause with the pause panel.</summary>
     public void PauseGame()
     {

@@ -37,6 +37,9 @@ public sealed class GhostRace : Component
     /// <summary>Names whose ghost is raced when it is another player's; hidden for the player's own.</summary>
     public Label? ghostName;
 
+    /// <summary>The other player's name floating over the ghost car when racing their ghost.</summary>
+    public GhostNameTag? nameTag;
+
     /// <summary>The end panel: its showing means the race was finished.</summary>
     public SceneObject? endPanel;
 
@@ -110,6 +113,7 @@ public sealed class GhostRace : Component
                 ghostName.Text = "GHOST: " + challenge.DisplayName + "  " + SplitTimes.Clock(challenge.Run.FinishTime);
             }
         }
+        nameTag?.Show(challenge?.DisplayName);
         // The star chased is fixed at the start: the finish rates the run before the end panel shows.
         chasing = SplitTimes.NextStar(mapLevelData!.starsGained);
         shares = track is null ? Array.Empty<float>() : SplitTimes.Shares(track.Points);
