@@ -28,4 +28,28 @@ public sealed partial class GameBackend
         return (await Store.GetGhostAsync(player, checkedLevel, cancel))?.Data
             ?? throw new BackendException(BackendErrorKind.NotFound, "that player has no ghost of this level");
     }
+
+    /// <summary>
+    /// Which of the players named have a ghost of the level, in the order asked, for the leaderboard to offer only
+    /// those; from 1 to as many players as a board has rows.
+    /// </summary>
+    public async Task<List<string>> PlayersWithGhostAsync(string? level, IReadOnlyList<string?>? playerIds, CancellationToken cancel = default)
+    {
+        string checkedLevel = GhostCheck.Level(level);
+        if (playerIds is null || playerIds.Count is 0 || playerIds.Count > BackendLimits.LeaderboardMaxResults)
+        {
+            throw InputCheck.Invalid($"from 1 to {BackendLimits.LeaderboardMaxResults} players must be named");
+        }
+        var asked = new List<string>(playerIds.Count);
+        foreach (string? id in playerIds)
+        {
+            string player = InputCheck.Identifier(id, "a player id", BackendLimits.AccountIdMaxLength);
+            if (!asked.Contains(player))
+            {
+                asked.Add(player);
+            }
+        }
+        HashSet<string> having = await Store.PlayersWithGhostAsync(checkedLevel, asked, cancel);
+        return asked.FindAll(having.Contains);
+    }
 }

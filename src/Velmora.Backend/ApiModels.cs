@@ -19,6 +19,9 @@ public sealed record PlayerDataResponse(Dictionary<string, string> Data);
 
 public sealed record LeaderboardResponse(List<LeaderboardEntry> Entries);
 
+/// <summary>The players asked about who have a ghost of the level.</summary>
+public sealed record GhostPlayersResponse(List<string> Players);
+
 public sealed record EventsRequest(List<AnalyticsEvent>? Events);
 
 /// <summary>Every refusal's body: a short code and the report text.</summary>

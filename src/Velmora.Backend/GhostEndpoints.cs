@@ -26,6 +26,13 @@ public static class GhostEndpoints
             await BackendEndpoints.CallerOf(context, backend, cancel);
             return Results.Bytes(await backend.GetGhostAsync(playerId, level, cancel), ContentType);
         });
+
+        // Which of the board's rows have a ghost of a level: ?player=a&player=b, answered in the order asked.
+        api.MapGet("/levels/{level}/ghosts", async (string level, string?[]? player, HttpContext context, GameBackend backend, CancellationToken cancel) =>
+        {
+            await BackendEndpoints.CallerOf(context, backend, cancel);
+            return new GhostPlayersResponse(await backend.PlayersWithGhostAsync(level, player, cancel));
+        });
     }
 
     // The body whole, refused as too large past the ghost limit whatever length the client announced.

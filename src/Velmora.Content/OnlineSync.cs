@@ -97,6 +97,11 @@ public sealed class OnlineSync : Component
             {
                 player.Value = name;
             }
+            // The board the player opens next must show the new name, not the one it was fetched under.
+            if (services is { loggedIn: true })
+            {
+                services.FetchLeaderboard();
+            }
             answered(null);
         }, error =>
         {

@@ -127,6 +127,38 @@ public class GhostApiTests
         Assert.Equal(aliceId, Assert.Single(board!.Entries).PlayerId);
     }
 
+    [Theory]
+    [MemberData(nameof(TestStores.All), MemberType = typeof(TestStores))]
+    public async Task TheGhostsOfALevel_NameWhichOfThePlayersAskedHaveOne_InTheOrderAsked(string store)
+    {
+        using var host = new BackendHost(store);
+        var (alice, aliceId, _) = await host.LoginAsync("alice-device");
+        var (bob, bobId, _) = await host.LoginAsync("bob-device");
+        var (_, carolId, _) = await host.LoginAsync("carol-device");
+        Assert.Equal(HttpStatusCode.NoContent, (await Upload(alice, aliceId, Level, 40_000, Run(40f).Encode())).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Upload(bob, bobId, "Level00_SunsetStrip", 40_000, Run(40f, "Level00_SunsetStrip").Encode())).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await Upload(bob, bobId, Level, 45_000, Run(45f).Encode())).StatusCode);
+
+        async Task<List<string>> Ask(string level, params string[] players)
+        {
+            string query = string.Join("&", players.Select(p => "player=" + Uri.EscapeDataString(p)));
+            var answer = await bob.GetFromJsonAsync<GhostPlayersResponse>($"/v1/levels/{level}/ghosts?{query}");
+            return answer!.Players;
+        }
+
+        Assert.Equal([bobId, aliceId], await Ask(Level, carolId, bobId, aliceId, "nobody-of-that-id", bobId));
+        Assert.Equal([bobId], await Ask("Level00_SunsetStrip", aliceId, bobId, carolId));
+        Assert.Empty(await Ask("Level06_VaporCauseway", aliceId, bobId));
+
+        // A question without a session, players, with too many or with a bad id or level is refused.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await host.CreateClient().GetAsync($"/v1/levels/{Level}/ghosts?player={aliceId}")).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await bob.GetAsync($"/v1/levels/{Level}/ghosts")).StatusCode);
+        string tooMany = string.Join("&", Enumerable.Range(0, BackendLimits.LeaderboardMaxResults + 1).Select(i => "player=p" + i));
+        Assert.Equal(HttpStatusCode.BadRequest, (await bob.GetAsync($"/v1/levels/{Level}/ghosts?{tooMany}")).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await bob.GetAsync($"/v1/levels/{Level}/ghosts?player=a%20b")).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await bob.GetAsync($"/v1/levels/not%20a%20level/ghosts?player={aliceId}")).StatusCode);
+    }
+
     private static byte[] Pad(byte[] bytes, int length)
     {
         var padded = new byte[length];

@@ -36,6 +36,8 @@ public sealed class EmbeddedGhostsTests
 
         await me.UploadGhostAsync("Level00_SunsetStrip", 20_000, ghost, default);
         Assert.Equal(ghost, await other.DownloadGhostAsync(me.PlayerId!, "Level00_SunsetStrip", default));
+        Assert.Equal([me.PlayerId!], await other.PlayersWithGhostAsync("Level00_SunsetStrip", [other.PlayerId!, me.PlayerId!], default));
+        Assert.Empty(await other.PlayersWithGhostAsync("Level02_NeonHarbor", [me.PlayerId!], default));
 
         var refused = new (string What, Func<Task> Call)[]
         {
@@ -44,6 +46,7 @@ public sealed class EmbeddedGhostsTests
             ("corrupt", () => me.UploadGhostAsync("Level00_SunsetStrip", 19_000, Ghost(19f, "Level00_SunsetStrip")[..^3], default)),
             ("no faster", () => me.UploadGhostAsync("Level00_SunsetStrip", 20_000, ghost, default)),
             ("missing", () => other.DownloadGhostAsync(other.PlayerId!, "Level00_SunsetStrip", default)),
+            ("no players asked about", () => other.PlayersWithGhostAsync("Level00_SunsetStrip", [], default)),
         };
         foreach (var (what, call) in refused)
         {

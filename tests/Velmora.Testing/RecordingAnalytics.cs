@@ -13,7 +13,7 @@ public sealed class RecordingAnalytics : IAnalytics
 
     public AnalyticsResult CustomEvent(string name, IReadOnlyList<AnalyticsValue> values)
     {
-        Events.Add((name, values.ToArray()));
+        Events.Add((name, values.Select(v => v.Kept()).ToArray()));
         return inner?.CustomEvent(name, values) ?? AnalyticsResult.Ok;
     }
 }

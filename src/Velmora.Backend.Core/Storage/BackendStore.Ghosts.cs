@@ -40,4 +40,30 @@ public abstract partial class BackendStore
         }
         return ((byte[])reader.GetValue(0), Convert.ToInt32(reader.GetValue(1)));
     }
+
+    /// <summary>Those of the players given who have a ghost of the level.</summary>
+    public async Task<HashSet<string>> PlayersWithGhostAsync(string level, IReadOnlyList<string> playerIds, CancellationToken cancel)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (playerIds.Count == 0)
+        {
+            return found;
+        }
+        var parameters = new (string Name, object Value)[playerIds.Count + 1];
+        parameters[0] = ("@l", level);
+        var names = new string[playerIds.Count];
+        for (int i = 0; i < playerIds.Count; i++)
+        {
+            names[i] = "@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            parameters[i + 1] = (names[i], playerIds[i]);
+        }
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null, $"SELECT player_id FROM ghosts WHERE level = @l AND player_id IN ({string.Join(", ", names)})", parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+        {
+            found.Add(reader.GetString(0));
+        }
+        return found;
+    }
 }

@@ -52,6 +52,19 @@ public sealed class Soundtrack
     /// <summary>The song's clip; its samples are made when it is first played.</summary>
     public AudioClip Clip(int index) => clips[index];
 
+    /// <summary>Position of the song of that title, or -1.</summary>
+    public int IndexOf(string title)
+    {
+        for (int i = 0; i < Forms.Length; i++)
+        {
+            if (Forms[i].Title == title)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     /// <summary>The song's title.</summary>
     public string Title(int index) => Forms[index].Title;
 

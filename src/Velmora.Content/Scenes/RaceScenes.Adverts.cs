@@ -19,9 +19,13 @@ public static partial class RaceScenes
         Runtime runtime = setup.Runtime;
         AdsManager manager = RewardedAdverts.Add(runtime);
         SceneObject end = setup.Hud.EndRacePanel;
-        // Below the panel, clear of its buttons and of the next level's.
-        Button watch = HudStyle.Button(runtime, end, "WatchDoublePoints", "WATCH: DOUBLE POINTS", new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(440f, 62f), Palette.Sun);
-        watch.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        // Under the splits table, out at the screen's right, so it covers neither the speed readout nor the key hints;
+        // below the panel when there is no table.
+        SceneObject? splits = runtime.FindIncludingInactive("SplitsPanel");
+        Button watch = splits is not null
+            ? HudStyle.Button(runtime, splits, "WatchDoublePoints", "WATCH: DOUBLE POINTS", new Vector2(1f, 0f), new Vector2(124f, -14f), new Vector2(430f, 62f), Palette.Sun)
+            : HudStyle.Button(runtime, end, "WatchDoublePoints", "WATCH: DOUBLE POINTS", new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(440f, 62f), Palette.Sun);
+        watch.GetComponent<RectTransform>()!.Pivot = new Vector2(splits is not null ? 1f : 0.5f, 1f);
         RewardedAdverts.Offer(manager, watch, DoublePointsReward, manager.SceneObject);
         foreach (string restart in (string[])["RestartButton", "PauseRestartButton", "GameOverRestart", "StarsShortRestart"])
         {

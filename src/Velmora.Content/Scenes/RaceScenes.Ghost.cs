@@ -34,6 +34,7 @@ public static partial class RaceScenes
         ghostName.SceneObject.SetActive(false);
 
         GhostRace race = runtime.CreateObject("GhostRace").AddComponent<GhostRace>();
+        race.nameTag = AddGhostNameTag(setup, ghostCar);
         race.car = setup.Car;
         race.ghostCar = ghostCar;
         race.tempData = runtime.Assets.Get<TempData>(RaceAssets.TempData);
@@ -75,6 +76,32 @@ public static partial class RaceScenes
         return race;
     }
 
+    // The other player's name over their ghost car; under the HUD, which is drawn after it.
+    private static GhostNameTag AddGhostNameTag(RaceSetup setup, SceneObject ghostCar)
+    {
+        Runtime runtime = setup.Runtime;
+        SceneObject tagObject = HudStyle.Panel(runtime, setup.Canvas, "GhostTag", Vector2.Zero, Vector2.Zero, new Vector2(200f, 34f), Palette.Magenta);
+        RectTransform tag = tagObject.GetComponent<RectTransform>()!;
+        tag.Pivot = new Vector2(0.5f, 0f);
+        tagObject.GetComponent<Image>()!.RaycastTarget = false;
+        tagObject.Transform.SetAsFirstSibling();
+        Label text = HudStyle.Text(runtime, tagObject, "GhostTagText", string.Empty, 22f, Palette.Cyan);
+        text.Glow = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        tagObject.SetActive(false);
+
+        GhostNameTag nameTag = runtime.CreateObject("GhostNameTag").AddComponent<GhostNameTag>();
+        nameTag.target = ghostCar.Transform;
+        nameTag.view = setup.Camera.GetComponent<Camera>();
+        nameTag.canvas = setup.Canvas.GetComponent<Canvas>();
+        nameTag.tag = tag;
+        nameTag.label = text;
+        nameTag.characterWidth = 15f;
+        nameTag.padding = 28f;
+        return nameTag;
+    }
+
     /// <summary>The key that restarts the race at once, as the retry action's default binding has it.</summary>
     public const Engine.Input.Key RetryKey = Engine.Input.Key.Backspace;
 
@@ -82,7 +109,7 @@ public static partial class RaceScenes
     public const Engine.Input.GamepadButton RetryPadButton = Engine.Input.GamepadButton.DPadDown;
 
     // Retry first after a wreck or a slow run, and a key that restarts at once.
-    private static void AddQuickRetry(RaceSetup setup, GameManager manager, Game.Ads.AdsManager adverts)
+    private static void AddQuickRetry(RaceSetup setup, UIMapLevelData level, Action quickRestart, string managerName, Game.Ads.AdsManager adverts)
     {
         Runtime runtime = setup.Runtime;
         RetryFocus retry = setup.Canvas.AddComponent<RetryFocus>();
@@ -90,7 +117,7 @@ public static partial class RaceScenes
         retry.endPanel = setup.Hud.EndRacePanel;
         retry.gameOverPanel = runtime.FindIncludingInactive("GameOverPanel");
         retry.clock = runtime.Assets.Get<TimeData>(RaceAssets.RaceClock);
-        retry.level = manager.mapLevelData;
+        retry.level = level;
         retry.restart = setup.Hud.RestartButton;
         retry.next = runtime.FindIncludingInactive("NextButton")?.GetComponent<Button>();
         retry.map = setup.Hud.MapButton;
@@ -103,7 +130,7 @@ public static partial class RaceScenes
         key.action = DriveActions.Retry;
         // Not while the settings are open: Backspace may be the key being bound.
         key.unlessActive = runtime.FindIncludingInactive("SettingsMenu");
-        key.pressed.Add(manager.QuickRestart, "GameManager.QuickRestart");
+        key.pressed.Add(quickRestart, managerName + ".QuickRestart");
         key.pressed.Add(adverts.RaceRestarted, "AdsManager.RaceRestarted");
     }
 }

@@ -71,6 +71,7 @@ public static partial class RaceScenes
                 adverts.RaceEnded();
             }
         }, "AdsManager.RaceEnded");
+        AddQuickRetry(setup, story.mapLevelData, manager.QuickRestart, nameof(GameManagerOld), adverts);
     }
 
     private static void WireLegacyButtons(RaceHud hud, GameManagerOld manager, string leaveScene)

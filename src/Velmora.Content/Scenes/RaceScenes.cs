@@ -59,10 +59,16 @@ public static partial class RaceScenes
         runtime.Scenes.Register(Tutorial, rt => BuildTutorial(rt, options));
     }
 
+    /// <summary>Registers a race scene built from a description rather than a shipped file.</summary>
+    public static void RegisterRace(Runtime runtime, ContentOptions options, string scene, TrackDescription description) =>
+        runtime.Scenes.Register(scene, rt => BuildLevel(rt, options, description));
+
+    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile) =>
+        BuildLevel(runtime, options, TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile)));
+
     // The track file says which manager rates the race.
-    private static void BuildLevel(Runtime runtime, ContentOptions options, string trackFile)
+    private static void BuildLevel(Runtime runtime, ContentOptions options, TrackDescription description)
     {
-        TrackDescription description = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, trackFile));
         if (description.Race.UsesMedals)
         {
             BuildLegacyRace(runtime, options, description);
@@ -123,7 +129,7 @@ public static partial class RaceScenes
         AddStory(setup, manager);
         AdsManager adverts = AddAdverts(setup);
         setup.Hud.EndRacePanel.AddComponent<ShownCallbacks>().Callbacks.Add(adverts.RaceEnded, "AdsManager.RaceEnded");
-        AddQuickRetry(setup, manager, adverts);
+        AddQuickRetry(setup, manager.mapLevelData!, manager.QuickRestart, nameof(GameManager), adverts);
     }
 
     // The track, car, driver, camera, HUD and loader every race scene has, built in this order.
@@ -225,7 +231,11 @@ public static partial class RaceScenes
             // A wreck is not chased: the police would catch it and restart the race behind the game-over panel.
             wreck.Response.Add(police.StopPoliceCar, "PoliceCarAI.StopPoliceCar");
         }
-        TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        TurboManager turbo = TurboControls.Build(runtime, setup.Canvas, setup.Car);
+        foreach (TurboStretch stretch in runtime.FindComponents<TurboStretch>())
+        {
+            stretch.turbo = turbo;
+        }
         TurboControls.AddSurge(runtime, setup.Camera, setup.Car);
         ScreenEffects.AddToRace(runtime, setup.Camera, setup.Car, setup.Track.Root);
         TrackProgress.Pieces progress = TrackProgress.Build(runtime, setup.Canvas, setup.Car);
@@ -273,16 +283,57 @@ public static partial class RaceScenes
         setup.Runtime.FindIncludingInactive("GameOverPanel")?.Transform.SetAsLastSibling();
         settings.Root.Transform.SetAsLastSibling();
         setup.Loader.loadingScreen!.Transform.SetAsLastSibling();
+        HiddenUnderPanels hints = setup.Canvas.AddComponent<HiddenUnderPanels>();
+        hints.target = runtime.FindIncludingInactive("HintKeys");
+        hints.panels = [setup.Hud.EndRacePanel, setup.Hud.PausePanel, runtime.FindIncludingInactive("GameOverPanel"), settings.Root];
+        PrepareEventObjects(setup);
     }
 
+    // What the race's events show (a pickup's sound and flying label, the cars' skid trails) is made with the scene and
+    // reused, so that no event of the race creates an object.
+    // A pickup's sound lasts 2 seconds and its label under one; a trail stays 8 seconds after its skid.
+    private const int PickupsShowing = 4;
+    private const int TrailsPerWheel = 3;
+
+    private static void PrepareEventObjects(RaceSetup setup)
+    {
+        Runtime runtime = setup.Runtime;
+        ObjectPools pools = ObjectPools.Of(runtime);
+        foreach (Bonus bonus in runtime.FindComponents<Bonus>(includeInactive: true))
+        {
+            pools.Prepare(bonus.PickupSound!, PickupsShowing);
+            pools.Prepare(bonus.GUIPickup!, PickupsShowing, setup.Canvas);
+        }
+        var trails = new Dictionary<ObjectTemplate, int>();
+        Transform? detached = null;
+        foreach (WheelEffects wheel in runtime.FindComponents<WheelEffects>(includeInactive: true))
+        {
+            if (wheel.SkidTrailPrefab is { } trail)
+            {
+                trails[trail] = trails.GetValueOrDefault(trail) + TrailsPerWheel;
+                wheel.Transform.ReserveChildren(wheel.Transform.ChildCount + 1);
+                // The object left-behind trails hang under, made now with room for them all.
+                detached ??= wheel.skidTrailsDetachedParent ??= runtime.CreateObject("Skid Trails - Detached").Transform;
+            }
+        }
+        foreach ((ObjectTemplate trail, int count) in trails)
+        {
+            detached!.ReserveChildren(detached.ChildCount + count);
+            pools.Prepare(trail, count, detached.SceneObject);
+        }
+    }
+
+    // A race plays a song of the jukebox's soundtrack, the very clip the jukebox plays.
     private static AudioClip Music(Runtime runtime, string name)
     {
-        if (MusicBank.Shared.Find(name) is AudioClip clip)
+        Soundtrack soundtrack = Soundtrack.Shared;
+        int index = soundtrack.IndexOf(name);
+        if (index >= 0)
         {
-            return clip;
+            return soundtrack.Clip(index);
         }
-        runtime.Log.Warning($"Track music '{name}' is not in the music bank; playing \"{MusicBank.Shared.TrackNames[2]}\"");
-        return MusicBank.Shared.SunsetChase;
+        runtime.Log.Warning($"Track music '{name}' is not in the soundtrack; playing \"{soundtrack.Title(0)}\"");
+        return soundtrack.Clip(0);
     }
 
     // A wreck ends the race: the clock stops and the speed readout falls to nothing.
@@ -345,7 +396,8 @@ public static partial class RaceScenes
             pool ??= FiringPoints.Pool(rt, FiringPoints.Pulse(0.6f), 4);
             TrackFeatures.PlaceLaserGantry(rt, at, description.Width);
         };
-        placers["lightShow"] = (rt, at) => TrackFeatures.PlaceLightShow(rt, at, description);
+        placers["lightShow"] = (rt, at) => LightShows.Place(rt, at, description);
+        placers["turboStretch"] = (rt, at) => TrackFeatures.PlaceTurboStretch(rt, at);
         return placers;
     }
 

@@ -47,7 +47,7 @@ public static class RivalsAndTraffic
 
         CarEnemy car = RivalCarTemplate.Build(runtime, rival.Name, neon);
         float start = Math.Clamp(rival.Start, 0f, track.Path.Length);
-        Vector3 position = track.Path.PointAt(start) + track.Path.RightAt(start) * rival.StartOffset;
+        Vector3 position = track.Path.SurfacePointAt(start, rival.StartOffset);
         car.Transform.SetPositionAndRotation(position + Axes.Up * (RivalCarTemplate.RideHeight + 0.1f), track.Path.RotationAt(start));
         car.path = pathObject.Transform;
         car.maxSpeed = rival.MaxSpeed;
@@ -106,7 +106,7 @@ public static class RivalsAndTraffic
         for (int i = 1; i <= count; i++)
         {
             float d = from + step * i;
-            points.Add(path.PointAt(d) + path.RightAt(d) * offset);
+            points.Add(path.SurfacePointAt(d, offset));
         }
     }
 
@@ -131,7 +131,7 @@ public static class RivalsAndTraffic
             float angle = MathF.PI * k / (run.TurnPoints + 1);
             float d = Math.Clamp(at + direction * radius * MathF.Sin(angle), 0f, path.Length);
             float offset = middle + side * radius * MathF.Cos(angle);
-            points.Add(path.PointAt(d) + path.RightAt(d) * offset);
+            points.Add(path.SurfacePointAt(d, offset));
         }
     }
 

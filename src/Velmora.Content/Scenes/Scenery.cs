@@ -59,13 +59,15 @@ public sealed class Scenery
     /// <summary>A pair of pylons, one each side of the road, at a placement.</summary>
     public void PlacePylons(TrackPlacement at, float roadWidth)
     {
+        // The feet follow a banked road's tilt out past the barriers; the pylons stand upright.
         Vector3 right = Vector3.Transform(Vector3.UnitX, at.Rotation);
+        Quaternion upright = at.Path.RotationAt(at.Distance);
         for (int side = -1; side <= 1; side += 2)
         {
             bool magenta = (at.Index + (side > 0 ? 1 : 0)) % 2 == 0;
             Vector3 foot = at.Position + right * side * (roadWidth * 0.5f + 2.2f);
-            (magenta ? magentaPylons : cyanPylons).Add(PylonMesh, foot + Axes.Up * 2.5f, at.Rotation);
-            (magenta ? magentaCaps : cyanCaps).Add(CapMesh, foot + Axes.Up * 5.1f, at.Rotation);
+            (magenta ? magentaPylons : cyanPylons).Add(PylonMesh, foot + Axes.Up * 2.5f, upright);
+            (magenta ? magentaCaps : cyanCaps).Add(CapMesh, foot + Axes.Up * 5.1f, upright);
         }
     }
 

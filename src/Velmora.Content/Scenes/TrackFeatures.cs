@@ -3,12 +3,14 @@ using Velmora.Content.Templates.Race;
 using Velmora.Content.Tracks;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Race;
+using Velmora.Game.State;
 
 namespace Velmora.Content.Scenes;
 
-/// <summary>Set pieces along a track: a laser gantry fed by the pool, and arches that light up as the car passes.</summary>
+/// <summary>Set pieces along a track: a laser gantry fed by the pool, and turbo stretches.</summary>
 public static class TrackFeatures
 {
     private static readonly Mesh PostMesh = MeshBuilder.Box(new Vector3(0.5f, 3.2f, 0.5f));
@@ -32,36 +34,75 @@ public static class TrackFeatures
     }
 
     /// <summary>
-    /// A run of neon arches over the road ahead, dark until the car crosses the switch at the placement, then lit
-    /// for a while; with the mode "deactivate", lit until the car crosses it, then dark for good.
+    /// A glowing strip along the road with chevrons pointing the way, from the placement on for the item's length (60 m
+    /// unless it says), the item's width across (5 m unless it says): cyan refills the turbo, magenta fires it.
     /// </summary>
-    public static void PlaceLightShow(Runtime runtime, TrackPlacement at, TrackDescription description)
+    public static TurboStretch PlaceTurboStretch(Runtime runtime, TrackPlacement at)
     {
         TrackPath path = at.Path;
-        float width = description.Width + 2f;
-        var posts = new MeshBatch("LightArchPosts", Palette.Glow(Palette.Cyan, 2.2f));
-        var bars = new MeshBatch("LightArchBars", Palette.Glow(Palette.Magenta, 2.6f));
-        Mesh post = MeshBuilder.Box(new Vector3(0.4f, 7f, 0.4f));
-        Mesh bar = MeshBuilder.Box(new Vector3(width + 0.8f, 0.4f, 0.4f));
-        for (float d = at.Distance + 40f; d <= at.Distance + 240f && d < path.Length; d += 20f)
+        float offset = at.Item.Offset;
+        float length = at.Item.Length > 0f ? at.Item.Length : 60f;
+        float width = at.Item.Width ?? 5f;
+        float end = Math.Min(at.Distance + length, path.Length);
+        TurboStretch.Mode mode = TurboStretch.Mode.Refill;
+        if (at.Item.Mode is string text && !Enum.TryParse(text, ignoreCase: true, out mode))
         {
-            Vector3 centre = path.PointAt(d);
-            Vector3 right = path.RightAt(d);
-            Quaternion rotation = path.RotationAt(d);
-            posts.Add(post, centre - right * (width * 0.5f) + Axes.Up * 3.5f, rotation);
-            posts.Add(post, centre + right * (width * 0.5f) + Axes.Up * 3.5f, rotation);
-            bars.Add(bar, centre + Axes.Up * 7f, rotation);
+            runtime.Log.Warning($"Turbo stretch at {at.Distance:0} m: no mode '{text}'; it refills the turbo");
+            mode = TurboStretch.Mode.Refill;
         }
-        SceneObject arches = runtime.CreateObject("LightArches");
-        posts.Build(runtime, arches);
-        bars.Build(runtime, arches);
-        bool blackout = at.Item.Mode == "deactivate";
-        if (at.Item.Mode is not (null or "activate" or "deactivate"))
+        Color neon = mode == TurboStretch.Mode.Fire ? Palette.Magenta : Palette.Cyan;
+
+        // One box along the chord of the stretch; stretches lie on straights or gentle bends.
+        Vector3 from = path.SurfacePointAt(at.Distance, offset);
+        Vector3 to = path.SurfacePointAt(end, offset);
+        // The strip and chevrons are laid in world coordinates under an unmoved root; the volume stands on the chord.
+        SceneObject o = runtime.CreateObject("TurboStretch");
+        SceneObject zone = runtime.CreateObject("TurboStretchZone", o);
+        zone.Transform.SetPositionAndRotation((from + to) * 0.5f, Rotation.LookRotation(MathX.Normalized(to - from), path.SurfaceUpAt((at.Distance + end) * 0.5f)));
+        BoxCollider volume = zone.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, 1.5f, 0f);
+        volume.Size = new Vector3(width, 3f, Vector3.Distance(from, to));
+        TurboStretch stretch = zone.AddComponent<TurboStretch>();
+        stretch.action = mode;
+        stretch.IsDriving = runtime.Assets.Get<BoolVariable>(RaceAssets.IsDriving);
+
+        int steps = Math.Max(1, (int)MathF.Ceiling((end - at.Distance) / 2f));
+        var vertices = new List<Vector3>((steps + 1) * 2);
+        var normals = new List<Vector3>((steps + 1) * 2);
+        var indices = new List<int>(steps * 6);
+        for (int i = 0; i <= steps; i++)
         {
-            runtime.Log.Warning($"Light show at {at.Distance:0} m: no mode '{at.Item.Mode}'; it lights up as the car passes");
+            float d = at.Distance + (end - at.Distance) * i / steps;
+            Vector3 up = path.SurfaceUpAt(d);
+            Vector3 lift = up * 0.05f;
+            normals.Add(up);
+            normals.Add(up);
+            vertices.Add(path.SurfacePointAt(d, offset - width * 0.5f) + lift);
+            vertices.Add(path.SurfacePointAt(d, offset + width * 0.5f) + lift);
+            if (i > 0)
+            {
+                int a = (i - 1) * 2;
+                indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+            }
         }
-        arches.SetActive(blackout);
-        ScenerySwitches.Place(runtime, at.Position, at.Rotation, new Vector3(description.Width, 4f, 2f),
-            blackout ? ActivateTriggerAltered.Mode.Deactivate : ActivateTriggerAltered.Mode.Activate, arches, triggerCount: 1, seconds: 12);
+        var strip = new Mesh { Name = "turbo_strip", Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uvs = new Vector2[vertices.Count], Indices = indices.ToArray() };
+        runtime.CreateObject("TurboStrip", o).AddComponent<MeshRenderer>().Set(strip, Palette.Glow(neon * 0.22f, 0.5f));
+
+        var chevrons = new MeshBatch("TurboChevrons", Palette.Glow(neon, 3.2f));
+        float arm = width * 0.32f;
+        Mesh bar = MeshBuilder.Box(new Vector3(0.5f, 0.03f, arm * 1.41f));
+        for (float d = at.Distance + 3f; d <= end - 2f; d += 6f)
+        {
+            Quaternion rotation = path.SurfaceRotationAt(d);
+            Vector3 tip = path.SurfacePointAt(d, offset) + path.SurfaceUpAt(d) * 0.08f;
+            Vector3 forward = Vector3.Transform(Axes.Forward, rotation);
+            Vector3 right = Vector3.Transform(Axes.Right, rotation);
+            // Two arms meeting at the tip, pointing along the road.
+            chevrons.Add(bar, tip - forward * (arm * 0.5f) - right * (arm * 0.5f), rotation * Rotation.Euler(0f, 45f, 0f));
+            chevrons.Add(bar, tip - forward * (arm * 0.5f) + right * (arm * 0.5f), rotation * Rotation.Euler(0f, -45f, 0f));
+        }
+        chevrons.Build(runtime, o);
+        return stretch;
     }
 }

@@ -37,8 +37,7 @@ public static class TrackBuilder
     /// <summary>Builds the track; each item is handed to the placer for its kind, if there is one.</summary>
     public static BuiltTrack Build(Runtime runtime, TrackDescription description, IReadOnlyDictionary<string, Action<Runtime, TrackPlacement>> placers)
     {
-        var control = description.Centreline.Select(p => new Vector3(p[0], p.Length > 1 ? p[1] : 0f, p.Length > 2 ? p[2] : 0f)).ToList();
-        TrackPath path = TrackPath.FromControlPoints(control, description.SampleSpacing);
+        TrackPath path = description.BuildPath();
         SceneObject root = runtime.CreateObject("Track");
         TrackLine line = root.AddComponent<TrackLine>();
         float startDistance = Math.Clamp(description.Start, 0f, path.Length);
@@ -53,17 +52,17 @@ public static class TrackBuilder
         AddBarrier(runtime, root, path, description, 1f, "Barrier_Right", rightEdge);
         // The car waits a few metres behind the start line, so the gate stands ahead of it.
         float spawnDistance = Math.Max(0f, startDistance - 6f);
-        AddGround(runtime, root, path);
+        AddGround(runtime, root, path, description.Width);
 
         Vector3 startPosition = path.PointAt(spawnDistance);
         Quaternion startRotation = path.RotationAt(spawnDistance);
-        AddLine(runtime, root, "StartLine", path.PointAt(startDistance), path.RotationAt(startDistance), description.Width, Palette.Cyan);
+        AddLine(runtime, root, "StartLine", path.PointAt(startDistance), path.SurfaceRotationAt(startDistance), description.Width, Palette.Cyan);
 
         Vector3 finishPosition = path.PointAt(finishDistance);
-        Quaternion finishRotation = path.RotationAt(finishDistance);
+        Quaternion finishRotation = path.SurfaceRotationAt(finishDistance);
         AddLine(runtime, root, "FinishLineStripe", finishPosition, finishRotation, description.Width, Palette.Sun);
         SceneObject finish = runtime.CreateObject("Finish", root);
-        finish.Transform.SetPositionAndRotation(finishPosition + Axes.Up * 2f, finishRotation);
+        finish.Transform.SetPositionAndRotation(finishPosition + path.SurfaceUpAt(finishDistance) * 2f, finishRotation);
         BoxCollider finishBox = finish.AddComponent<BoxCollider>();
         finishBox.IsTrigger = true;
         finishBox.Size = new Vector3(description.Width, 4f, 2f);
@@ -77,9 +76,9 @@ public static class TrackBuilder
             }
             foreach ((float distance, float offset) in Expand(item, path.Length))
             {
-                Vector3 right = path.RightAt(distance);
-                Vector3 position = path.PointAt(distance) + right * offset;
-                place(runtime, new TrackPlacement(item, distance, position, path.RotationAt(distance), index++, path));
+                // On a banked stretch items sit on the tilted surface and roll with it.
+                Vector3 position = path.SurfacePointAt(distance, offset);
+                place(runtime, new TrackPlacement(item, distance, position, path.SurfaceRotationAt(distance), index++, path));
             }
         }
 
@@ -141,10 +140,13 @@ public static class TrackBuilder
         collider.Indices = mesh.Indices;
     }
 
-    private static void AddGround(Runtime runtime, SceneObject root, TrackPath path)
+    private static void AddGround(Runtime runtime, SceneObject root, TrackPath path, float width)
     {
         SceneObject ground = runtime.CreateObject("Ground", root);
         Vector3 min = path.Points.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        // The low edge of a banked stretch dips below the centreline; the ground stays under it.
+        float dip = path.Banks.Max(b => MathF.Abs(MathF.Sin(b * MathX.Deg2Rad))) * width * 0.5f;
+        min.Y -= dip;
         Vector3 max = path.Points.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         Vector3 centre = (min + max) * 0.5f;
         ground.Transform.Position = new Vector3(centre.X, min.Y - 1.05f, centre.Z);
@@ -155,7 +157,7 @@ public static class TrackBuilder
     private static void AddLine(Runtime runtime, SceneObject root, string name, Vector3 position, Quaternion rotation, float width, Color color)
     {
         SceneObject stripe = runtime.CreateObject(name, root);
-        stripe.Transform.SetPositionAndRotation(position + Axes.Up * 0.04f, rotation);
+        stripe.Transform.SetPositionAndRotation(position + Vector3.Transform(Axes.Up, rotation) * 0.04f, rotation);
         stripe.AddComponent<MeshRenderer>().Set(MeshBuilder.Box(new Vector3(width, 0.02f, 1.2f)), Palette.Glow(color, 3f));
         for (int side = -1; side <= 1; side += 2)
         {

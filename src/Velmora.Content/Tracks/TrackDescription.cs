@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -19,9 +20,16 @@ public sealed partial class TrackDescription
     [JsonPropertyName("sampleSpacing")]
     public float SampleSpacing { get; set; } = 2f;
 
-    /// <summary>Control points (x, y, z) of a smooth curve through them.</summary>
+    /// <summary>
+    /// Control points (x, y, z) of a smooth curve through them, each with an optional fourth value: the road's bank
+    /// there in degrees, positive lowering the right edge.
+    /// </summary>
     [JsonPropertyName("centreline")]
     public List<float[]> Centreline { get; set; } = new();
+
+    /// <summary>Jumps laid into the road's height.</summary>
+    [JsonPropertyName("jumps")]
+    public List<TrackJump> Jumps { get; set; } = new();
 
     /// <summary>Distance along the centreline of the start line.</summary>
     [JsonPropertyName("start")]
@@ -72,6 +80,16 @@ public sealed partial class TrackDescription
         return (int)hash;
     }
 
+    /// <summary>The sampled centreline with its banks and jumps, as the road is built on it.</summary>
+    public TrackPath BuildPath()
+    {
+        var control = Centreline.Select(p => new Vector3(p[0], p.Length > 1 ? p[1] : 0f, p.Length > 2 ? p[2] : 0f)).ToList();
+        var banks = Centreline.Select(p => p.Length > 3 ? p[3] : 0f).ToList();
+        TrackPath path = TrackPath.FromControlPoints(control, SampleSpacing, banks);
+        path.AddJumps(Jumps);
+        return path;
+    }
+
     public static TrackDescription Parse(string json) =>
         JsonSerializer.Deserialize(json, TrackJson.Default.TrackDescription) ?? throw new JsonException("The track description is empty.");
 
@@ -103,6 +121,14 @@ public sealed class TrackItem
     /// <summary>How a switching item acts when the car passes, for the kinds that have a choice.</summary>
     [JsonPropertyName("mode")]
     public string? Mode { get; set; }
+
+    /// <summary>Length along the road of the kinds that cover a stretch of it, from the item's distance on.</summary>
+    [JsonPropertyName("length")]
+    public float Length { get; set; }
+
+    /// <summary>Width across the road of the kinds that cover a stretch of it.</summary>
+    [JsonPropertyName("width")]
+    public float? Width { get; set; }
 
     /// <summary>Offsets used in turn by repeated items.</summary>
     [JsonPropertyName("offsets")]

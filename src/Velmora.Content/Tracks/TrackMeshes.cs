@@ -7,22 +7,25 @@ namespace Velmora.Content.Tracks;
 /// <summary>Road and barrier meshes laid along a track path.</summary>
 public static class TrackMeshes
 {
-    /// <summary>A flat road surface of the path's width, texture v running along the length.</summary>
+    /// <summary>The road surface of the path's width, banked with the path, texture v running along the length.</summary>
     public static Mesh Road(TrackPath path, float width, float lift = 0f)
     {
         int n = path.Points.Length;
         var vertices = new Vector3[n * 2];
         for (int i = 0; i < n; i++)
         {
-            Vector3 right = path.RightAt(path.Distances[i]);
-            Vector3 c = path.Points[i] + Axes.Up * lift;
+            Vector3 right = path.SurfaceRight(i, out Vector3 up);
+            Vector3 c = path.Points[i] + up * lift;
             vertices[i * 2] = c - right * (width * 0.5f);
             vertices[i * 2 + 1] = c + right * (width * 0.5f);
         }
         return FlatBand("road", path, vertices, width);
     }
 
-    /// <summary>A wall along one edge of the road: side = -1 for the left edge, +1 for the right.</summary>
+    /// <summary>
+    /// A wall along one edge of the road, standing square to the banked surface: side = -1 for the left edge, +1 for
+    /// the right.
+    /// </summary>
     public static Mesh Barrier(TrackPath path, float width, float height, float side, float thickness = 0.4f)
     {
         int n = path.Points.Length;
@@ -45,11 +48,11 @@ public static class TrackMeshes
             for (int i = 0; i < n; i++)
             {
                 float d = path.Distances[i];
-                Vector3 right = path.RightAt(d);
+                Vector3 right = path.SurfaceRight(i, out Vector3 surfaceUp);
                 Vector3 c = path.Points[i];
-                vertices.Add(c + right * (face.offsetA * side) + Axes.Up * face.yA);
-                vertices.Add(c + right * (face.offsetB * side) + Axes.Up * face.yB);
-                Vector3 normal = face.up ? Axes.Up : right * face.normalSide;
+                vertices.Add(c + right * (face.offsetA * side) + surfaceUp * face.yA);
+                vertices.Add(c + right * (face.offsetB * side) + surfaceUp * face.yB);
+                Vector3 normal = face.up ? surfaceUp : right * face.normalSide;
                 normals.Add(normal);
                 normals.Add(normal);
                 uvs.Add(new Vector2(0f, d / 4f));
@@ -89,15 +92,15 @@ public static class TrackMeshes
         float a1 = width * 0.5f - 0.3f;
         for (int i = 0; i < n; i++)
         {
-            Vector3 right = path.RightAt(path.Distances[i]) * side;
-            Vector3 c = path.Points[i] + Axes.Up * 0.03f;
+            Vector3 right = path.SurfaceRight(i, out Vector3 up) * side;
+            Vector3 c = path.Points[i] + up * 0.03f;
             vertices[i * 2] = c + right * (side < 0 ? a1 : a0);
             vertices[i * 2 + 1] = c + right * (side < 0 ? a0 : a1);
         }
         return FlatBand("edge_line", path, vertices, 1f);
     }
 
-    // Edge pairs laid along the path, facing up, with v the distance along it over uvLength.
+    // Edge pairs laid along the path, facing up off the banked surface, with v the distance along it over uvLength.
     private static Mesh FlatBand(string name, TrackPath path, Vector3[] vertices, float uvLength)
     {
         int n = path.Points.Length;
@@ -107,8 +110,9 @@ public static class TrackMeshes
         for (int i = 0; i < n; i++)
         {
             float v = path.Distances[i] / uvLength;
-            normals[i * 2] = Axes.Up;
-            normals[i * 2 + 1] = Axes.Up;
+            path.SurfaceRight(i, out Vector3 up);
+            normals[i * 2] = up;
+            normals[i * 2 + 1] = up;
             uvs[i * 2] = new Vector2(0f, v);
             uvs[i * 2 + 1] = new Vector2(1f, v);
         }

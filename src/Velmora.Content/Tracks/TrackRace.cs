@@ -13,9 +13,9 @@ public sealed class TrackRace
     [JsonPropertyName("mapLevel")]
     public string MapLevel { get; set; } = "MapLevel00";
 
-    /// <summary>Name of the soundtrack loop played during the race.</summary>
+    /// <summary>Title of the soundtrack song played during the race: a level plays the jukebox's song that opens with it.</summary>
     [JsonPropertyName("music")]
-    public string Music { get; set; } = "Sunset Chase";
+    public string Music { get; set; } = "Neon Horizon";
 
     /// <summary>Gold, silver and bronze limits in seconds for the older manager; without them the shared medals hold.</summary>
     [JsonPropertyName("medals")]

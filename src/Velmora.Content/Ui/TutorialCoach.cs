@@ -39,6 +39,13 @@ public sealed class TutorialCoach : Component
     private bool finished;
     private bool resuming;
 
+    // A lesson shows mid-race: its texts are made before the race and made again only when a binding has changed.
+    private readonly string[] texts = new string[Lessons.Length];
+    private readonly string[] counts = new string[Lessons.Length];
+    private Button[] focusable = [];
+    private readonly int[] boundAs = new int[DriveActions.All.Length * 3];
+    private bool made;
+
     /// <summary>The lesson on screen, or -1 between lessons.</summary>
     public int Showing => showing ? lesson : -1;
 
@@ -121,17 +128,59 @@ public sealed class TutorialCoach : Component
         return false;
     }
 
+    protected override void OnStart()
+    {
+        for (int i = 0; i < Lessons.Length; i++)
+        {
+            counts[i] = $"{i + 1} / {Lessons.Length}";
+        }
+        focusable = [gotIt!];
+        MakeTexts();
+    }
+
     private void Show(int index)
     {
         lesson = index;
         showing = true;
-        (string heading, _, Func<GameSettings, string> text) = Lessons[index];
-        title!.Text = heading;
-        body!.Text = text(settings!);
-        progress!.Text = $"{index + 1} / {Lessons.Length}";
+        MakeTexts();
+        title!.Text = Lessons[index].Title;
+        body!.Text = texts[index];
+        progress!.Text = counts[index];
         intro!.SetActive(true);
         manager!.TutorialPause();
-        focus?.Show([gotIt!], null);
+        focus?.Show(focusable, null);
+    }
+
+    private void MakeTexts()
+    {
+        if (!Rebound(settings!) && made)
+        {
+            return;
+        }
+        made = true;
+        for (int i = 0; i < Lessons.Length; i++)
+        {
+            texts[i] = Lessons[i].Text(settings!);
+        }
+    }
+
+    // Whether any key or button the lessons name differs from when their texts were made; notes the new ones.
+    private bool Rebound(GameSettings s)
+    {
+        bool changed = false;
+        for (int i = 0; i < DriveActions.All.Length; i++)
+        {
+            ActionBinding b = s.BindingOf(DriveActions.All[i]);
+            changed |= Note(i * 3, (int)b.primary) | Note(i * 3 + 1, (int)b.secondary) | Note(i * 3 + 2, b.padBound ? 1 + (int)b.pad : 0);
+        }
+        return changed;
+    }
+
+    private bool Note(int at, int value)
+    {
+        bool changed = boundAs[at] != value;
+        boundAs[at] = value;
+        return changed;
     }
 
     private static string Keys(GameSettings s, string action) => "<color=#22E6FF>" + DriveActions.Keys(s, action) + "</color>";

@@ -20,4 +20,15 @@ public sealed partial class EmbeddedBackendTransport : IGhostTransport
         });
         return ghost;
     }
+
+    public async Task<IReadOnlyList<string>> PlayersWithGhostAsync(string level, IReadOnlyList<string> playerIds, CancellationToken cancel)
+    {
+        IReadOnlyList<string> having = [];
+        await Refusals(async () =>
+        {
+            await Caller(cancel);
+            having = await backend.PlayersWithGhostAsync(level, playerIds, cancel);
+        });
+        return having;
+    }
 }

@@ -71,6 +71,9 @@ public abstract class Component
     /// <summary>Calls the parameterless operation of that name after a delay in game seconds.</summary>
     public void Schedule(string operation, float delay) => Runtime.Scheduler.Add(this, operation, delay, -1f);
 
+    /// <summary>Makes the delayed call of that operation ready now (at load), so that scheduling it mid-race allocates nothing.</summary>
+    public void PrepareScheduled(string operation) => Runtime.Scheduler.CallOf(this, operation);
+
     /// <summary>Calls the operation after a delay and then every rate game seconds.</summary>
     public void ScheduleRepeating(string operation, float delay, float rate) =>
         Runtime.Scheduler.Add(this, operation, delay, rate);

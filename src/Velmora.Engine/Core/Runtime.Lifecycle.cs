@@ -21,7 +21,9 @@ public sealed partial class Runtime
     private readonly List<Component> frameHooks = new();
     private readonly List<Component> physicsHooks = new();
     private readonly List<Component> afterFrameHooks = new();
-    private readonly List<List<SceneObject>> activeWalkLists = new();
+    // A few depths are made up front: a switch seen first mid-race (a trigger lighting arches that start a chase)
+    // walks one deeper than any before it.
+    private readonly List<List<SceneObject>> activeWalkLists = [new(64), new(64), new(64), new(64)];
     private int activeWalkDepth;
     private Scene? buildingScene;
 

@@ -23,19 +23,19 @@ public sealed class Scheduler
 
     // Calls are made once per component and operation and entries are reused, so that a call scheduled again and
     // again (a countdown's every frame) allocates nothing after the first time.
-    private readonly Dictionary<(Component Target, string Operation), Action> calls = new();
+    private readonly Dictionary<(Component Target, string Operation), Action> calls = new(Room * 2);
     private readonly Stack<Entry> spare = new();
 
     // Entries out of the list wait here until no walk of due calls can still hold them.
     private readonly List<Entry> retired = new();
 
-    // One comparer for every sort: a lambda passed to Sort is wrapped anew each call. The sort is not stable, so equal
-    // times fall back to the order the calls were scheduled in.
-    private static readonly Comparer<Entry> ByDue = Comparer<Entry>.Create((a, b) =>
+    // One comparison delegate for every sort: a comparer object is turned into a new delegate inside each sort. The
+    // sort is not stable, so equal times fall back to the order the calls were scheduled in.
+    private static readonly Comparison<Entry> ByDue = (a, b) =>
     {
         int byTime = a.Due.CompareTo(b.Due);
         return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
-    });
+    };
 
     // Room made up front for what a scene keeps pending at once (a countdown schedules one call a frame for a second).
     private const int Room = 128;
@@ -57,17 +57,9 @@ public sealed class Scheduler
 
     internal void Add(Component target, string operation, float delay, float rate)
     {
-        if (!calls.TryGetValue((target, operation), out Action? call))
+        if (CallOf(target, operation) is not Action call)
         {
-            MethodInfo? method = target.GetType().GetMethod(
-                operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method is null)
-            {
-                runtime.Log.Error($"Trying to schedule {operation} on {target.Name}, but it has no such operation.");
-                return;
-            }
-            call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-            calls.Add((target, operation), call);
+            return;
         }
         Entry entry = spare.Count > 0 ? spare.Pop() : new Entry();
         entry.Target = target;
@@ -78,6 +70,24 @@ public sealed class Scheduler
         entry.Cancelled = false;
         entry.Order = scheduled++;
         entries.Add(entry);
+    }
+
+    // The operation's delegate, made on first use; null (and an error line) when the component has no such operation.
+    internal Action? CallOf(Component target, string operation)
+    {
+        if (!calls.TryGetValue((target, operation), out Action? call))
+        {
+            MethodInfo? method = target.GetType().GetMethod(
+                operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null)
+            {
+                runtime.Log.Error($"Trying to schedule {operation} on {target.Name}, but it has no such operation.");
+                return null;
+            }
+            call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+            calls.Add((target, operation), call);
+        }
+        return call;
     }
 
     internal void Cancel(Component target, string? operation)

@@ -25,6 +25,9 @@ public sealed partial class Transform
     /// <summary>Child at a position among its siblings.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for this many children, so that parenting one later (a skid trail under a wheel) allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 

@@ -11,9 +11,15 @@ internal sealed class ClipBinding
     {
         Clip = clip;
         targets = new Transform?[clip.Tracks.Count];
+        Rebind(root);
+    }
+
+    /// <summary>Finds every track's object again (children may have come or gone), allocating nothing.</summary>
+    public void Rebind(Transform root)
+    {
         for (int i = 0; i < targets.Length; i++)
         {
-            targets[i] = Resolve(root, clip.Tracks[i].Path);
+            targets[i] = Resolve(root, Clip.Tracks[i].Path);
         }
     }
 
@@ -55,11 +61,33 @@ internal sealed class ClipBinding
         {
             return root;
         }
+        // Walked part by part without splitting, so a play mid-race makes no strings.
         Transform? current = root;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        while (current is not null)
         {
-            current = current?.Find(part);
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            current = Child(current, part);
+            if (slash < 0)
+            {
+                break;
+            }
+            rest = rest[(slash + 1)..];
         }
         return current;
+    }
+
+    private static Transform? Child(Transform parent, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (name.SequenceEqual(child.SceneObject.Name))
+            {
+                return child;
+            }
+        }
+        return null;
     }
 }

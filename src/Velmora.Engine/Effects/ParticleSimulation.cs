@@ -46,5 +46,5 @@ public sealed class ParticleSimulation : IFrameSystem
     internal void Remove(ParticleSystem system) => systems.Remove(system);
 
     // Each system gets its own sequence, in the order systems ask, so that runs repeat exactly.
-    internal SeededRandom NextRandom() => new(7919 * ++seeds);
+    internal int NextSeed() => 7919 * ++seeds;
 }

@@ -13,7 +13,9 @@ public sealed class ParticleSystem : Component
     private float emissionDebt;
     private float playTime;
     private ParticleSimulation? simulation;
-    private SeededRandom? random;
+    // Made with the system and seeded at its first emission, so that systems keep the order of their sequences.
+    private readonly SeededRandom random = new(0);
+    private bool seeded;
 
     /// <summary>Speed of a new particle along the emission direction.</summary>
     public float StartSpeed { get; set; } = 5f;
@@ -31,7 +33,21 @@ public sealed class ParticleSystem : Component
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
-    public int MaxParticles { get; set; } = 500;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            // Room is made as the system is set up, not when it first shows mid-race (a turbo's streaks).
+            EnsureCapacity();
+        }
+    }
+
+    private int maxParticles = 500;
+
+    /// <summary>A system with room for the default number of particles.</summary>
+    public ParticleSystem() => EnsureCapacity();
 
     /// <summary>Half-angle in degrees of the cone around the object's forward axis that particles leave along.</summary>
     public float ConeAngle { get; set; } = 25f;
@@ -100,7 +116,11 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        random ??= Simulation.NextRandom();
+        if (!seeded)
+        {
+            random.Reseed(Simulation.NextSeed());
+            seeded = true;
+        }
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         for (int i = 0; i < count && this.count < particles.Length; i++)
@@ -205,8 +225,10 @@ public sealed class ParticleSystem : Component
         return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), z);
     }
 
+    // The particles are made with the system, not at its first emission mid-race.
     protected internal override void OnEnabled()
     {
+        EnsureCapacity();
         Simulation.Add(this);
         if (PlayOnEnable)
         {

@@ -49,7 +49,16 @@ public sealed class RibbonTrail : Component
         count = 0;
     }
 
-    protected internal override void OnEnabled() => Clear();
+    // The points are kept from the first enabling on (a pooled trail's is at load), so laying a trail allocates nothing.
+    protected internal override void OnEnabled()
+    {
+        Clear();
+        int capacity = Math.Max(2, Capacity);
+        if (points.Length != capacity)
+        {
+            Resize(capacity);
+        }
+    }
 
     protected internal override void OnAfterFrame()
     {

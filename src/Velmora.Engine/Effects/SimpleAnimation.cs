@@ -30,8 +30,15 @@ public sealed class SimpleAnimation : Component
             binding = null;
             return;
         }
-        // Bind afresh on each play: children may have come or gone since.
-        binding = new ClipBinding(Clip, Transform);
+        // Bind afresh on each play: children may have come or gone since. The same clip's binding is reused.
+        if (binding is not null && binding.Clip == Clip)
+        {
+            binding.Rebind(Transform);
+        }
+        else
+        {
+            binding = new ClipBinding(Clip, Transform);
+        }
         binding.Apply(0f);
     }
 
@@ -43,6 +50,11 @@ public sealed class SimpleAnimation : Component
         if (PlayOnEnable)
         {
             Play();
+        }
+        else if (Clip is not null && binding is null)
+        {
+            // Made now, so that a play started mid-race (a trigger's wave) only finds its objects again.
+            binding = new ClipBinding(Clip, Transform);
         }
     }
 

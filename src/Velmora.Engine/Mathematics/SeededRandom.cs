@@ -6,7 +6,10 @@ public sealed class SeededRandom
     private ulong state;
 
     /// <summary>A sequence that is the same for the same seed.</summary>
-    public SeededRandom(int seed)
+    public SeededRandom(int seed) => Reseed(seed);
+
+    /// <summary>Starts the sequence of that seed again, as a new one made with it would.</summary>
+    public void Reseed(int seed)
     {
         state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;
         if (state == 0)

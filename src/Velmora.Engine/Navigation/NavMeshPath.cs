@@ -6,7 +6,8 @@ namespace Velmora.Engine.Navigation;
 public sealed class NavMeshPath
 {
     /// <summary>The corners, the start first and the end last; reused from query to query.</summary>
-    public List<Vector3> Corners { get; } = new(32);
+    // Room for as many corners as the search's corridor holds triangles, so a long chase path grows nothing mid-race.
+    public List<Vector3> Corners { get; } = new(256);
 
     /// <summary>Whether the path reaches the destination.</summary>
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;

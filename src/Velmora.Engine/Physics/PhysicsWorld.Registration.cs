@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         JBody jb = World.CreateRigidBody();
+        PresizeBody(jb, moving: true);
         jb.Tag = b;
         jb.Damping = (0f, 0f);
         // Fast cars must not pass through thin road meshes between two steps.
@@ -286,6 +287,7 @@ public sealed partial class PhysicsWorld
                 c.ShapesStale = false;
                 c.BuiltScale = t.LossyScale;
                 JBody jb = World.CreateRigidBody();
+                PresizeBody(jb, moving: false);
                 jb.Tag = c;
                 jb.MotionType = MotionType.Static;
                 // Placed before its shapes join: moving a body refits every shape it has in the broad phase, which

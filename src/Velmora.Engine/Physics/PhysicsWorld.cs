@@ -163,6 +163,7 @@ public sealed partial class PhysicsWorld
         var filter = new ContactFilter(this, created.NarrowPhaseFilter);
         created.NarrowPhaseFilter = filter;
         created.BroadPhaseFilter = filter;
+        PresizeStorage(created);
         return created;
     }
 

@@ -3,8 +3,13 @@ namespace Velmora.Engine.Services;
 /// <summary>The analytics facility: custom events, each a name with named values in order.</summary>
 public interface IAnalytics
 {
-    /// <summary>Sends one event; the answer says whether it was taken.</summary>
+    /// <summary>Sends one event; the answer says whether it was taken. The values hold only for the call.</summary>
     AnalyticsResult CustomEvent(string name, IReadOnlyList<AnalyticsValue> values);
+
+    /// <summary>Gets ready for events soon to come (a race's line events), so that the first costs no more than the rest.</summary>
+    void Prepare()
+    {
+    }
 }
 
 /// <summary>The facility's answer to an event.</summary>
@@ -32,6 +37,19 @@ public readonly record struct AnalyticsValue(string Name, AnalyticsValueKind Kin
 {
     /// <summary>A text value.</summary>
     public static AnalyticsValue Of(string name, string text) => new(name, AnalyticsValueKind.Text, text, 0f, 0);
+
+    /// <summary>A text value given as characters (a clock rewritten every frame), read during the call only.</summary>
+    public static AnalyticsValue Of(string name, ReadOnlyMemory<char> text) =>
+        new(name, AnalyticsValueKind.Text, string.Empty, 0f, 0) { Characters = text };
+
+    /// <summary>The characters of a text value given as characters; empty for one given as a string.</summary>
+    public ReadOnlyMemory<char> Characters { get; init; }
+
+    /// <summary>A text value's characters, whichever way it was given.</summary>
+    public ReadOnlySpan<char> TextSpan => Characters.IsEmpty ? Text.AsSpan() : Characters.Span;
+
+    /// <summary>The same value with its text as a string, for keeping past the call.</summary>
+    public AnalyticsValue Kept() => Characters.IsEmpty ? this : this with { Text = new string(Characters.Span), Characters = default };
 
     /// <summary>A float value.</summary>
     public static AnalyticsValue Of(string name, float value) => new(name, AnalyticsValueKind.Float, string.Empty, value, 0);

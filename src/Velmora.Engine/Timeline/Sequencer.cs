@@ -93,13 +93,26 @@ public sealed class Sequencer : Component
         IsPaused = false;
         foreach (Graph g in graphs)
         {
-            Runtime.Guard(this, g.Mixer.OnGraphStop, nameof(PlayableBehaviour.OnGraphStop));
+            StopBehaviour(g.Mixer);
             foreach (PlayableBehaviour input in g.Inputs)
             {
-                Runtime.Guard(this, input.OnGraphStop, nameof(PlayableBehaviour.OnGraphStop));
+                StopBehaviour(input);
             }
         }
         Stopped.Invoke(Log);
+    }
+
+    // Guarded inline: a guard through a delegate would make one per behaviour at each stop, mid-race.
+    private void StopBehaviour(PlayableBehaviour behaviour)
+    {
+        try
+        {
+            behaviour.OnGraphStop();
+        }
+        catch (Exception e)
+        {
+            Runtime.Report(this, e, nameof(PlayableBehaviour.OnGraphStop));
+        }
     }
 
     /// <summary>Evaluates every track at the current time.</summary>

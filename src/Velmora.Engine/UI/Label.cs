@@ -15,7 +15,7 @@ public sealed class Label : Component
 
     // Text set from characters lives here until someone asks for it as a string, so a readout rewritten every frame
     // (the race clock) parses and draws without making one.
-    private char[]? pending;
+    private char[]? pending = new char[16];
     private int pendingLength;
     private bool pendingNewer;
     private bool pendingParsed;
@@ -125,6 +125,22 @@ public sealed class Label : Component
         pendingNewer = true;
         pendingParsed = false;
         parsedFor = null;
+    }
+
+    /// <summary>Makes room now for a text of up to this many characters in as many styled runs, so that setting one mid-race allocates nothing.</summary>
+    public void Reserve(int characters, int styledRuns = 8)
+    {
+        if (pending is null || pending.Length < characters)
+        {
+            char[] room = new char[characters];
+            pending?.AsSpan(0, pendingLength).CopyTo(room);
+            pending = room;
+        }
+        if (visible.Length < characters)
+        {
+            Array.Resize(ref visible, characters);
+        }
+        runs.Capacity = Math.Max(runs.Capacity, styledRuns);
     }
 
     private void EnsureParsed()

@@ -30,7 +30,14 @@ public sealed class PoliceCarAI : Component
 
     internal int PoliceTalkIndex => idxPoliceTalk;
 
-    protected override void OnStart() => agent = GetComponent<NavMeshAgent>();
+    protected override void OnStart()
+    {
+        agent = GetComponent<NavMeshAgent>();
+        // The chase's delayed calls come mid-race; their delegates are made now.
+        PrepareScheduled(nameof(GameRestart));
+        PrepareScheduled(nameof(SwitchOffPoliceUI));
+        PrepareScheduled(nameof(SwitchOffPlayerUI));
+    }
 
     protected override void OnFrame()
     {

@@ -13,8 +13,10 @@ public sealed class CollisionLog : Component, ILogSink
     /// <summary>What the view shows before the first contact: the title over blank lines.</summary>
     public static readonly string Empty = "CONTACTS" + new string('\n', Kept);
 
-    private readonly Queue<string> lines = new();
-    private readonly StringBuilder text = new();
+    // Sized up front, and the view set from characters: a contact in the race makes no text.
+    private readonly Queue<string> lines = new(Kept + 1);
+    private readonly StringBuilder text = new(1024);
+    private char[] chars = new char[1024];
     private bool changed;
 
     public Label? view;
@@ -38,6 +40,8 @@ public sealed class CollisionLog : Component, ILogSink
 
     protected override void OnCreated() => Log.AddSink(this);
 
+    protected override void OnStart() => view?.Reserve(chars.Length, Kept + 1);
+
     protected override void OnDestroyed() => Log.RemoveSink(this);
 
     protected override void OnFrame()
@@ -55,6 +59,11 @@ public sealed class CollisionLog : Component, ILogSink
         }
         // Blank lines for the ones not met yet, so the block keeps its height and its title stays at the top.
         text.Append('\n', Kept - lines.Count);
-        view.Text = text.ToString();
+        if (chars.Length < text.Length)
+        {
+            chars = new char[text.Length * 2];
+        }
+        text.CopyTo(0, chars, 0, text.Length);
+        view.SetText(chars.AsSpan(0, text.Length));
     }
 }

@@ -13,7 +13,19 @@ public sealed class AnalyticsCheckPoint : Component
 
     private string scene = string.Empty;
 
+    // A line is passed in a race frame: its event's values and log line are kept, not made each time.
+    private readonly AnalyticsValue[] values = new AnalyticsValue[5];
+    private checkLines named = (checkLines)(-1);
+    private string name = string.Empty;
+    private string logLine = string.Empty;
+
     protected override void OnCreated() => scene = Runtime.Scenes.ActiveName;
+
+    protected override void OnStart()
+    {
+        NameLine();
+        PlatformServices.Of(Runtime).Analytics.Prepare();
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -27,16 +39,24 @@ public sealed class AnalyticsCheckPoint : Component
     public void ReportScore()
     {
         PlayerData player = playerData!;
-        string name = checkLine.ToString();
-        AnalyticsValue[] values =
-        {
-            AnalyticsValue.Of("player_id", player.playerId!.Value),
-            AnalyticsValue.Of("player_name", player.playerName!.Value),
-            AnalyticsValue.Of("level_name", player.levelScene!.SceneName),
-            AnalyticsValue.Of("player_time", player.time!.Value),
-            AnalyticsValue.Of("scene_name", scene),
-        };
+        NameLine();
+        values[0] = AnalyticsValue.Of("player_id", player.playerId!.Value);
+        values[1] = AnalyticsValue.Of("player_name", player.playerName!.Value);
+        values[2] = AnalyticsValue.Of("level_name", player.levelScene!.SceneName);
+        // The race clock, as characters: reading it as a string would make one.
+        values[3] = AnalyticsValue.Of("player_time", player.time!.Memory);
+        values[4] = AnalyticsValue.Of("scene_name", scene);
         PlatformServices.Of(Runtime).Analytics.CustomEvent(name, values);
-        Log.Info("Analytics Tracking_" + name);
+        Log.Info(logLine);
+    }
+
+    private void NameLine()
+    {
+        if (named != checkLine)
+        {
+            named = checkLine;
+            name = checkLine.ToString();
+            logLine = "Analytics Tracking_" + name;
+        }
     }
 }

@@ -26,6 +26,10 @@ public sealed class GhostClient(IGhostTransport transport, MainThreadQueue mainT
     public void Download(string playerId, string level, Action<byte[]> onSuccess, Action<BackendError> onFailure) =>
         Send(cancel => transport.DownloadGhostAsync(playerId, level, cancel), onSuccess, onFailure);
 
+    /// <summary>Asks which of the players given have a ghost of the level.</summary>
+    public void PlayersWithGhost(string level, IReadOnlyList<string> playerIds, Action<IReadOnlyList<string>> onSuccess, Action<BackendError> onFailure) =>
+        Send(cancel => transport.PlayersWithGhostAsync(level, playerIds, cancel), onSuccess, onFailure);
+
     private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure)
     {
         Interlocked.Increment(ref inFlight);

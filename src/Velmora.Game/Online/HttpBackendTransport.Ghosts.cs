@@ -42,6 +42,19 @@ public sealed partial class HttpBackendTransport : IGhostTransport
         return into.ToArray();
     }
 
+    public async Task<IReadOnlyList<string>> PlayersWithGhostAsync(string level, IReadOnlyList<string> playerIds, CancellationToken cancel)
+    {
+        var path = new System.Text.StringBuilder("/v1/levels/").Append(Uri.EscapeDataString(level)).Append("/ghosts");
+        for (int i = 0; i < playerIds.Count; i++)
+        {
+            path.Append(i == 0 ? '?' : '&').Append("player=").Append(Uri.EscapeDataString(playerIds[i]));
+        }
+        var answer = await Read<GhostPlayersAnswer>(await http.SendAsync(Request(HttpMethod.Get, path.ToString(), null), cancel), cancel);
+        return answer.Players ?? [];
+    }
+
+    private sealed record GhostPlayersAnswer(List<string>? Players);
+
     private static string GhostPath(string playerId, string level) =>
         $"/v1/players/{Uri.EscapeDataString(playerId)}/ghosts/{Uri.EscapeDataString(level)}";
 }

@@ -9,4 +9,7 @@ public interface IGhostTransport
     Task UploadGhostAsync(string level, int timeMs, byte[] ghost, CancellationToken cancel);
 
     Task<byte[]> DownloadGhostAsync(string playerId, string level, CancellationToken cancel);
+
+    /// <summary>Those of the players given who have a ghost of the level, in the order given.</summary>
+    Task<IReadOnlyList<string>> PlayersWithGhostAsync(string level, IReadOnlyList<string> playerIds, CancellationToken cancel);
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine.Core;
+using Velmora.Engine.Mathematics;
 using Velmora.Engine.UI;
 using Velmora.Game.State;
 
@@ -10,9 +11,12 @@ public sealed class BonusUI : Component
     public Label? TextPoints;
     public FloatReference Points = new();
 
-    private NumberText text;
+    // The points change at a pickup, mid-race: their text is written into these characters, not made anew.
+    private readonly char[] chars = new char[32];
 
-    protected override void OnStart() => TextPoints!.Text = text.Of(Points.Value);
+    protected override void OnStart() => Show();
 
-    protected override void OnFrame() => TextPoints!.Text = text.Of(Points.Value);
+    protected override void OnFrame() => Show();
+
+    private void Show() => TextPoints!.SetText(chars.AsSpan(0, Format.Number(Points.Value, chars)));
 }

@@ -4,7 +4,7 @@ using Velmora.Engine.Mathematics;
 
 namespace Velmora.Game.Presentation;
 
-/// <summary>A collected bonus flying to the points counter, removed when it arrives.</summary>
+/// <summary>A collected bonus flying to the points counter, put away when it arrives.</summary>
 public sealed class MoveBonusGUI : Component
 {
     private Transform? Goto;
@@ -17,7 +17,7 @@ public sealed class MoveBonusGUI : Component
         Transform.Position = MathX.MoveTowards(Transform.Position, destination, 1000f * Time.DeltaTime);
         if (Vector3.Distance(Transform.Position, destination) < 1f)
         {
-            Destroy(SceneObject);
+            ObjectPools.Of(Runtime).Release(SceneObject);
         }
     }
 }

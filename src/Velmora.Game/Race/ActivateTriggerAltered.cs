@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Effects;
 using Velmora.Engine.Physics;
@@ -55,21 +54,26 @@ public sealed class ActivateTriggerAltered : Component
         switch (action)
         {
             case Mode.Trigger:
-                targetObject?.BroadcastMessage(nameof(DoActivateTrigger));
+                if (targetObject is not null && targetObject.ActiveInHierarchy)
+                {
+                    PassOn(targetObject);
+                }
                 break;
             case Mode.Replace:
                 if (source is not null && targetObject is not null)
                 {
-                    Runtime.Instantiate(source, targetObject.Transform.Position, targetObject.Transform.Rotation);
+                    // A copy the scene prepared at load when it did, so the replacement creates nothing mid-race.
+                    ObjectPools.Of(Runtime).Take(source, targetObject.Transform.Position, targetObject.Transform.Rotation);
                     Destroy(targetObject);
                 }
                 break;
             case Mode.Activate:
                 if (targetObject is not null)
                 {
-                    Log.Info("Collided with: " + (behaviour?.ToString() ?? string.Empty));
+                    Log.Info(CollidedLine(behaviour));
                     targetObject.SetActive(true);
-                    StartRoutine(DeactivateLater(targetObject));
+                    // Each entry deactivates the target its time later, as a wait of its own would.
+                    deactivations.Enqueue((targetObject, Time.GameTime + yeildTime));
                 }
                 break;
             case Mode.Enable:
@@ -89,9 +93,66 @@ public sealed class ActivateTriggerAltered : Component
         }
     }
 
-    private IEnumerator DeactivateLater(SceneObject targetObject)
+    // The line is made and the deactivations' room kept before the race: a trigger is passed mid-race.
+    private const int DeactivationRoom = 8;
+
+    private readonly Queue<(SceneObject Target, float Due)> deactivations = new(DeactivationRoom);
+    private string? collidedLine;
+    private Component? collidedWith;
+
+    protected override void OnStart()
     {
-        yield return new WaitSeconds(yeildTime);
-        targetObject.SetActive(false);
+        object current = target ?? SceneObject;
+        CollidedLine(current as Component);
+    }
+
+    protected override void OnFrame()
+    {
+        while (deactivations.Count > 0 && deactivations.Peek().Due <= Time.GameTime)
+        {
+            deactivations.Dequeue().Target.SetActive(false);
+        }
+    }
+
+    // A deactivated trigger drops its waits, as its routines would have stopped.
+    protected override void OnDisabled() => deactivations.Clear();
+
+    // As a broadcast of the entry to the target and every object under it, called directly rather than by
+    // reflection, so that passing a relay mid-race allocates nothing.
+    private void PassOn(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ActivateTriggerAltered trigger && trigger.IsActiveAndEnabled)
+            {
+                try
+                {
+                    trigger.DoActivateTrigger();
+                }
+                catch (Exception e)
+                {
+                    Log.Error(Runtime.Describe(e, $"{o.Name}.{nameof(ActivateTriggerAltered)}.{nameof(DoActivateTrigger)}"));
+                }
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            PassOn(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private string CollidedLine(Component? behaviour)
+    {
+        if (collidedLine is null || collidedWith != behaviour)
+        {
+            collidedWith = behaviour;
+            collidedLine = "Collided with: " + (behaviour?.ToString() ?? string.Empty);
+        }
+        return collidedLine;
     }
 }

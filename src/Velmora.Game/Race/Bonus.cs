@@ -9,10 +9,10 @@ namespace Velmora.Game.Race;
 /// <summary>A point bonus: picked up once by the player's car while the race runs.</summary>
 public sealed class Bonus : Component
 {
-    /// <summary>The sound object created at the bonus when picked up.</summary>
+    /// <summary>The sound object placed at the bonus when picked up.</summary>
     public ObjectTemplate? PickupSound;
 
-    /// <summary>The floating label created on the screen canvas.</summary>
+    /// <summary>The floating label placed on the screen canvas.</summary>
     public ObjectTemplate? GUIPickup;
 
     /// <summary>Points this bonus is worth.</summary>
@@ -30,13 +30,15 @@ public sealed class Bonus : Component
         {
             return;
         }
-        SceneObject sound = Runtime.Instantiate(PickupSound!, Transform.Position, Transform.Rotation);
-        Destroy(sound, 2f);
+        // Copies the scene prepared at load, when it did; otherwise new ones.
+        ObjectPools pools = ObjectPools.Of(Runtime);
+        SceneObject sound = pools.Take(PickupSound!, Transform.Position, Transform.Rotation);
+        pools.Release(sound, 2f);
         SceneObject.SetActive(false);
         OutputPoints!.ApplyChange(InputPoints.Value);
 
         Vector3 screen = Camera.Main(Runtime)!.WorldToScreenPoint(Transform.Position);
         Transform canvas = Runtime.Find("Canvas")!.Transform;
-        Runtime.Instantiate(GUIPickup!, screen, Quaternion.Identity, canvas.SceneObject);
+        pools.Take(GUIPickup!, screen, Quaternion.Identity, canvas.SceneObject);
     }
 }

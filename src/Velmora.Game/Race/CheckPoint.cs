@@ -12,7 +12,14 @@ public sealed class CheckPoint : Component
     // Name of the first player collider that entered since the last one left.
     private string collName = string.Empty;
 
-    protected override void OnStart() => collName = string.Empty;
+    // Room for every gate of a track, made before the start so that passing one mid-race allocates nothing.
+    private const int GateRoom = 256;
+
+    protected override void OnStart()
+    {
+        collName = string.Empty;
+        tempData!.CheckPoints.EnsureCapacity(GateRoom);
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -18,6 +18,12 @@ public sealed class CountTimers : Component
     private float shown = float.NaN;
     private string shownText = string.Empty;
 
+    // The countdown's own numbers, made once for every race.
+    private static readonly string[] Digits = Enumerable.Range(0, 10).Select(i => Format.Number((float)i)).ToArray();
+
+    // "GO!!!" comes as the race starts: the delayed call that hides it has its delegate made before.
+    protected override void OnStart() => PrepareScheduled(nameof(disableText));
+
     protected override void OnFrame()
     {
         timeLeft -= Time.DeltaTime;
@@ -27,7 +33,7 @@ public sealed class CountTimers : Component
             if (rounded != shown)
             {
                 shown = rounded;
-                shownText = Format.Number(rounded);
+                shownText = rounded >= 0f && rounded < Digits.Length && rounded == MathF.Floor(rounded) ? Digits[(int)rounded] : Format.Number(rounded);
             }
             textCount!.Text = shownText;
         }

@@ -53,6 +53,9 @@ public sealed partial class GameManager : Component
         currPoints = config.Points.Value;
         gamePaused = false;
         Schedule(nameof(DisableUI), 5f);
+        // The finish and a wreck come mid-race; their delayed calls' delegates are made now.
+        PrepareScheduled(nameof(ShowEndRacePanel));
+        PrepareScheduled(nameof(RestartGame));
         string digits = NonDigits().Replace(Runtime.Scenes.ActiveName, string.Empty);
         _sceneLevel = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
         Log.Info("Scene level is: " + Format.Number(_sceneLevel));

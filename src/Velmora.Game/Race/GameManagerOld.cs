@@ -65,6 +65,10 @@ public sealed class GameManagerOld : Component
         currPoints = Points.Value;
         gamePaused = false;
         Schedule(nameof(DisableUI), 5f);
+        // The finish and a wreck come mid-race; their delayed calls' delegates are made now.
+        PrepareScheduled(nameof(ShowEndRacePanel));
+        PrepareScheduled(nameof(ShowPausePanel));
+        PrepareScheduled(nameof(RestartGame));
     }
 
     private void DisableUI() => InfoText!.Enabled = false;
@@ -141,6 +145,27 @@ public sealed class GameManagerOld : Component
         IsDriving!.Value = false;
         EndRacePanel!.SetActive(true);
         levelLoader.LoadLevel(levelScene.SceneName);
+    }
+
+    /// <summary>
+    /// Restarts the race at once: when the level's scene is the one loaded it is loaded again straight away, without the
+    /// loading screen (and so without the end panel shown behind it); otherwise this is <see cref="RestartGame"/>.
+    /// </summary>
+    public void QuickRestart()
+    {
+        if (levelScene is null || string.IsNullOrEmpty(levelScene.SceneName))
+        {
+            return;
+        }
+        if (levelScene.SceneName != Runtime.Scenes.ActiveName)
+        {
+            RestartGame();
+            return;
+        }
+        Time.TimeScale = 1f;
+        isDone = true;
+        IsDriving!.Value = false;
+        Runtime.Scenes.LoadNow(levelScene.SceneName);
     }
 
     /// <summary>Toggles the pause with the pause panel.</summary>

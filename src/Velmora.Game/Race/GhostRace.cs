@@ -37,6 +37,9 @@ public sealed class GhostRace : Component
     /// <summary>Names whose ghost is raced when it is another player's; hidden for the player's own.</summary>
     public Label? ghostName;
 
+    /// <summary>The other player's name floating over the ghost car when racing their ghost.</summary>
+    public GhostNameTag? nameTag;
+
     /// <summary>The end panel: its showing means the race was finished.</summary>
     public SceneObject? endPanel;
 
@@ -54,6 +57,7 @@ public sealed class GhostRace : Component
     private readonly List<string> passedGates = new(GhostRun.MaxSplits);
     private readonly float?[] ghostDifferences = new float?[GhostRun.MaxSplits];
     private readonly float[] paceDifferences = new float[GhostRun.MaxSplits];
+    private readonly char[] lineChars = new char[SplitTimes.HudLineRoom];
     private GhostRun? best;
     private GhostRun? ownBest;
     private GhostChallenge? challenge;
@@ -109,10 +113,12 @@ public sealed class GhostRace : Component
                 ghostName.Text = "GHOST: " + challenge.DisplayName + "  " + SplitTimes.Clock(challenge.Run.FinishTime);
             }
         }
+        nameTag?.Show(challenge?.DisplayName);
         // The star chased is fixed at the start: the finish rates the run before the end panel shows.
         chasing = SplitTimes.NextStar(mapLevelData!.starsGained);
         shares = track is null ? Array.Empty<float>() : SplitTimes.Shares(track.Points);
         Shown?.SetActive(false);
+        splitLabel?.Reserve(SplitTimes.HudLineRoom);
         bool show = best is not null && settings!.ghost;
         ghostCar!.SetActive(show);
         if (best is not null)
@@ -257,7 +263,7 @@ public sealed class GhostRace : Component
         paceDifferences[gate] = pace;
         if (splitLabel is not null)
         {
-            splitLabel.Text = SplitTimes.HudLine(gate, ghost, pace, star);
+            splitLabel.SetText(lineChars.AsSpan(0, SplitTimes.HudLine(gate, ghost, pace, star, lineChars)));
             Shown!.SetActive(true);
             showLeft = SplitShowTime;
         }

@@ -22,6 +22,16 @@ public sealed class MedalRaceStory : Component
 
     private bool recorded;
 
+    // Read from the scene's name before the race: the finish is mid-frame of the race.
+    private int? sceneLevel;
+    private bool levelRead;
+
+    protected override void OnStart()
+    {
+        sceneLevel = LevelOf(Runtime.Scenes.ActiveName);
+        levelRead = true;
+    }
+
     /// <summary>Records the finish once; for the finish's callback list, after the manager has ended the race.</summary>
     public void Record()
     {
@@ -40,7 +50,7 @@ public sealed class MedalRaceStory : Component
         {
             level.pointsGained = earned;
         }
-        if (LevelOf(Runtime.Scenes.ActiveName) is int number && playerData.playerLevel is FloatVariable reached && reached.Value <= number)
+        if ((levelRead ? sceneLevel : LevelOf(Runtime.Scenes.ActiveName)) is int number && playerData.playerLevel is FloatVariable reached && reached.Value <= number)
         {
             reached.Value += 1f;
             Log.Info("Completed the latest level");

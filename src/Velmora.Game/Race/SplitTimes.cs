@@ -67,12 +67,63 @@ public static class SplitTimes
     /// <summary>The HUD's line at a gate: its number, then the time against the ghost and against the star's pace.</summary>
     public static string HudLine(int gate, float? ghost, float pace, int star)
     {
-        var line = new StringBuilder("GATE ").Append((gate + 1).ToString(CultureInfo.InvariantCulture));
+        Span<char> line = stackalloc char[HudLineRoom];
+        return new string(line[..HudLine(gate, ghost, pace, star, line)]);
+    }
+
+    /// <summary>Characters a HUD line may need.</summary>
+    public const int HudLineRoom = 128;
+
+    /// <summary>The same line written into characters (a gate passed mid-race makes no text); returns how many.</summary>
+    public static int HudLine(int gate, float? ghost, float pace, int star, Span<char> into)
+    {
+        var w = new Chars(into);
+        w.Put("GATE ");
+        w.Put(gate + 1);
         if (ghost is float g)
         {
-            line.Append("   GHOST ").Append(Difference(g));
+            w.Put("   GHOST ");
+            w.Difference(g);
         }
-        line.Append("   ").Append(star.ToString(CultureInfo.InvariantCulture)).Append(" STAR ").Append(Difference(pace));
-        return line.ToString();
+        w.Put("   ");
+        w.Put(star);
+        w.Put(" STAR ");
+        w.Difference(pace);
+        return w.Length;
+    }
+
+    private ref struct Chars(Span<char> target)
+    {
+        private readonly Span<char> target = target;
+
+        public int Length { get; private set; }
+
+        public void Put(string text)
+        {
+            int n = Math.Min(text.Length, target.Length - Length);
+            text.AsSpan(0, n).CopyTo(target[Length..]);
+            Length += n;
+        }
+
+        public void Put(int value)
+        {
+            if (value.TryFormat(target[Length..], out int written, default, CultureInfo.InvariantCulture))
+            {
+                Length += written;
+            }
+        }
+
+        // As Difference writes it.
+        public void Difference(float seconds)
+        {
+            Put("<color=");
+            Put(seconds <= 0f ? AheadColour : BehindColour);
+            Put(seconds <= 0f ? ">-" : ">+");
+            if (MathF.Abs(seconds).TryFormat(target[Length..], out int written, "0.00", CultureInfo.InvariantCulture))
+            {
+                Length += written;
+            }
+            Put("</color>");
+        }
     }
 }

@@ -36,6 +36,9 @@ public sealed class StringVariable : DataAsset, IStoredForm
     /// <summary>The text as characters, without making a string; valid until the text next changes.</summary>
     public ReadOnlySpan<char> Chars => pendingNewer ? pending.AsSpan(0, pendingLength) : value.AsSpan();
 
+    /// <summary>The text as characters that can be held for a call, without making a string; valid until the text next changes.</summary>
+    public ReadOnlyMemory<char> Memory => pendingNewer ? pending.AsMemory(0, pendingLength) : value.AsMemory();
+
     /// <summary>Sets the text from characters, the same as setting <see cref="Value"/> to them.</summary>
     public void SetChars(ReadOnlySpan<char> characters)
     {

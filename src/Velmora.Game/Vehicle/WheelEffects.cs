@@ -72,7 +72,14 @@ public sealed class WheelEffects : Component
         skidParticles.Emit(1);
         if (!skidding)
         {
-            StartRoutine(StartSkidTrail());
+            if (SkidTrailPrefab is null)
+            {
+                StartRoutine(StartSkidTrail());
+            }
+            else
+            {
+                LayTrail();
+            }
         }
     }
 
@@ -95,13 +102,15 @@ public sealed class WheelEffects : Component
         {
             yield return null;
         }
+        LayTrail();
+    }
+
+    // A trail the scene prepared at load when there is one, so a skid creates no object.
+    private void LayTrail()
+    {
         skidding = true;
-        m_SkidTrail = Runtime.Instantiate(SkidTrailPrefab!).Transform;
-        while (m_SkidTrail is null)
-        {
-            yield return null;
-        }
-        m_SkidTrail.SetParent(Transform);
+        m_SkidTrail = ObjectPools.Of(Runtime).Take(SkidTrailPrefab!, SceneObject).Transform;
+        m_SkidTrail.Rotation = System.Numerics.Quaternion.Identity;
         m_SkidTrail.LocalPosition = -Velmora.Engine.Mathematics.Axes.Up * m_WheelCollider!.Radius;
     }
 
@@ -114,6 +123,6 @@ public sealed class WheelEffects : Component
         }
         skidding = false;
         m_SkidTrail!.SetParent(skidTrailsDetachedParent);
-        Destroy(m_SkidTrail.SceneObject, 10f);
+        ObjectPools.Of(Runtime).Release(m_SkidTrail.SceneObject, 10f);
     }
 }

@@ -30,6 +30,8 @@ public class HttpGhostsTests(LoopbackServer loopback) : IClassFixture<LoopbackSe
         Assert.StartsWith("404", missing.Message);
         var oversized = await Assert.ThrowsAsync<BackendCallException>(() => me.UploadGhostAsync("Level03_ChromeCanyon", 33_500, new byte[GhostCheck.MaxBytes + 10], default));
         Assert.StartsWith("413", oversized.Message);
+        Assert.Equal([rivalId], await me.PlayersWithGhostAsync("Level03_ChromeCanyon", [me.PlayerId!, rivalId], default));
+        Assert.Empty(await me.PlayersWithGhostAsync("Level00_SunsetStrip", [me.PlayerId!, rivalId], default));
         var signedOut = new HttpBackendTransport(new HttpClient { BaseAddress = loopback.Server.Address });
         await Assert.ThrowsAsync<BackendCallException>(() => signedOut.UploadGhostAsync("Level03_ChromeCanyon", 33_500, ghost, default));
     }

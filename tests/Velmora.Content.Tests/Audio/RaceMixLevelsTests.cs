@@ -24,6 +24,7 @@ public class RaceMixLevelsTests
         AudioMixer mixer = world.Runtime.Audio;
         // Raw levels: the limiter must not be what keeps the race from clipping.
         mixer.LimiterThreshold = 100f;
+        MusicReady(world);
         var mix = new Mixed(mixer);
 
         Level countdown = mix.Run(world, 3.2f);
@@ -64,7 +65,22 @@ public class RaceMixLevelsTests
         TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip);
         world.Runtime.Audio.LimiterThreshold = 100f;
         world.Runtime.FindComponent<CountdownBeeps>()!.Enabled = beeps;
+        MusicReady(world);
         return new Mixed(world.Runtime.Audio).Run(world, 3.2f);
+    }
+
+    // The songs are made on a worker and play silence until written; on a busy machine that would measure a race
+    // with no music at all, so the test waits for what started playing.
+    private static void MusicReady(TestWorld world)
+    {
+        world.Frame();
+        foreach (AudioSource source in world.Runtime.FindComponents<AudioSource>())
+        {
+            if (source.Clip is { IsStarted: true } clip)
+            {
+                clip.WaitForAll();
+            }
+        }
     }
 
     private readonly record struct Level(float Peak, float Rms);

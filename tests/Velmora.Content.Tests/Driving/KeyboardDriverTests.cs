@@ -23,6 +23,9 @@ public sealed class KeyboardDriverTests : IDisposable
     [Theory]
     [InlineData(RaceScenes.SunsetStrip)]
     [InlineData(RaceScenes.MidnightRun)]
+    [InlineData("Level08_MagentaMesa")]
+    [InlineData("Level09_PulseOverpass")]
+    [InlineData("Level05_ArcadeHeights")]
     public void KeyboardDriver_FinishesTheRace(string scene)
     {
         Run run = Drive(scene, seed: 0, limit: 150f);

@@ -30,6 +30,7 @@ public class DisplayNameSettingTests
             input.AddTypedCharacter(c);
             world.Frame();
         }
+        int boards = Boards(transport);
         Press(world, Key.Return);
         Label line = world.Runtime.Find("DisplayNameStatus")!.GetComponent<Label>()!;
         for (int i = 0; i < 300 && line.Text == "SENDING..."; i++)
@@ -38,6 +39,13 @@ public class DisplayNameSettingTests
             Thread.Sleep(1);
         }
 
+        // A taken name fetches the board again, so it shows the new name.
+        for (int i = 0; i < 300 && refusal is null && Boards(transport) == boards; i++)
+        {
+            world.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(refusal is null ? boards + 1 : boards, Boards(transport));
         Assert.Contains("name " + typed.Replace("!", string.Empty, StringComparison.Ordinal), transport.Calls);
         Assert.Equal(status, line.Text);
         Assert.Equal(shown, world.Runtime.FindComponent<TextField>()!.Text);
@@ -64,6 +72,8 @@ public class DisplayNameSettingTests
         Press(world, Key.Escape);
         Assert.Null(world.Runtime.Find("SettingsMenu"));
     }
+
+    private static int Boards(RecordingTransport transport) => transport.Calls.Count(c => c.StartsWith("leaderboard", StringComparison.Ordinal));
 
     private static void Edit(TestWorld world)
     {

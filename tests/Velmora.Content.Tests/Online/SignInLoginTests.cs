@@ -26,7 +26,11 @@ public class SignInLoginTests
         services.Set(new BackendClient(transport, world.Runtime.MainThread, () => player.playerId.Value));
 
         world.Runtime.Scenes.LoadNow(scene);
-        for (int i = 0; i < 300 && (sentName is null ? i < 30 : !world.Log.Contains("OnUpdateStatsSuccess")); i++)
+        // The calls go out from worker threads, so a busy machine may record them in any order after the login:
+        // every one of them is waited for, not just the first answer.
+        bool AllSent() => world.Log.Contains("OnUpdateStatsSuccess") && transport.Calls.Contains("name " + sentName)
+            && transport.Calls.Contains("statistic VelmoraPoints") && transport.Calls.Contains("leaderboard VelmoraPoints");
+        for (int i = 0; i < 600 && (sentName is null ? i < 30 : !AllSent()); i++)
         {
             world.Frame();
             Thread.Sleep(1);

@@ -28,6 +28,13 @@ internal sealed class FakeGhosts : IGhostTransport
             : Task.FromException<byte[]>(new BackendCallException("NotFound: that player has no ghost of this level"));
     }
 
+    /// <summary>A server from before the question of who has a ghost: it knows no such route.</summary>
+    public bool Older { get; set; }
+
+    public Task<IReadOnlyList<string>> PlayersWithGhostAsync(string level, IReadOnlyList<string> playerIds, CancellationToken cancel) => Older
+        ? Task.FromException<IReadOnlyList<string>>(new BackendCallException("404 Not Found"))
+        : Task.FromResult<IReadOnlyList<string>>(playerIds.Where(p => Stored.ContainsKey((p, level))).ToList());
+
     public static FakeGhosts On(TestWorld world)
     {
         var fake = new FakeGhosts();

@@ -130,25 +130,36 @@ public sealed class GhostLevelsTests
         player.leaders.Clear();
         player.leaders.Add(new Board { position = 0, player = "Laser Lynx", points = 48210, playerId = "p-lynx" });
         player.leaders.Add(new Board { position = 1, player = "Night Falcon", points = 45100 });
+        player.leaders.Add(new Board { position = 2, player = "Chrome Vega", points = 41000, playerId = "p-vega" });
+        backend.Stored[("p-vega", RaceScenes.MidnightRun)] = Line(90f, RaceScenes.MidnightRun, 60f).Encode();
         world.Runtime.Scenes.Load(MenuScenes.Leaderboard);
         world.Frames(2);
 
         GhostBoard board = world.Runtime.FindComponent<GhostBoard>()!;
         Assert.Equal(Scene, board.Level);
+        FramesUntil(world, () => !board.Asking, 2000, "no answer to which rows have a ghost");
         Assert.True(world.Runtime.Find("RaceGhost0")!.ActiveInHierarchy);
-        // A row whose player the backend did not name has nothing to fetch.
+        // A row whose player the backend did not name has nothing to fetch, and one without a ghost of the level no button.
         Assert.False(world.Runtime.FindIncludingInactive("RaceGhost1")!.ActiveSelf);
+        Assert.False(world.Runtime.FindIncludingInactive("RaceGhost2")!.ActiveSelf);
         Assert.Equal("LEVEL: 00 SUNSET STRIP", world.Runtime.Find("GhostLevel")!.GetComponent<Label>()!.Text);
 
-        // A level the player has no ghost of says so and stays on the board.
+        // On another level the buttons follow who has a ghost of it.
         board.ChangeLevel(1);
-        world.Runtime.Find("RaceGhost0")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
+        Assert.False(world.Runtime.FindIncludingInactive("RaceGhost0")!.ActiveSelf);
+        FramesUntil(world, () => !board.Asking, 2000, "no answer to which rows have a ghost");
+        Assert.False(world.Runtime.FindIncludingInactive("RaceGhost0")!.ActiveSelf);
+        Assert.True(world.Runtime.Find("RaceGhost2")!.ActiveInHierarchy);
+
+        // A ghost gone since the board asked says so and stays on the board.
+        world.Runtime.FindIncludingInactive("RaceGhost0")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         Label status = world.Runtime.Find("GhostStatus")!.GetComponent<Label>()!;
         FramesUntil(world, () => !board.Fetching, 2000, "no answer");
         Assert.Equal("LASER LYNX HAS NO GHOST ON 01 MIDNIGHT RUN", status.Text);
         Assert.Equal(MenuScenes.Leaderboard, world.Runtime.Scenes.ActiveName);
 
         board.ChangeLevel(-1);
+        FramesUntil(world, () => !board.Asking, 2000, "no answer to which rows have a ghost");
         world.Runtime.Find("RaceGhost0")!.GetComponent<Button>()!.OnClick.Invoke(world.Runtime.Log);
         FramesUntil(world, () => world.Runtime.Scenes.ActiveName == Scene, 2000, "the race did not start");
         world.Frames(2);
@@ -160,6 +171,7 @@ public sealed class GhostLevelsTests
         Assert.Equal(100f, race.Best!.FinishTime);
         Assert.Equal(10f, race.OwnBest!.FinishTime);
         Assert.StartsWith("GHOST: Laser Lynx", world.Runtime.Find("GhostName")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Laser Lynx", world.Runtime.FindIncludingInactive("GhostTagText")!.GetComponent<Label>()!.Text);
         // The ghost wears the car its run was driven in, and still nothing of it collides.
         Assert.NotNull(ghost.Transform.Find("GhostModel"));
         Assert.Empty(ghost.GetComponentsInChildren<Velmora.Engine.Physics.Collider>(includeInactive: true));
@@ -175,6 +187,8 @@ public sealed class GhostLevelsTests
             }
         }
         Assert.True(compared > 500);
+        // Their run is far off to the side of the track, so its name is not on the screen.
+        Assert.False(world.Runtime.FindComponent<GhostNameTag>()!.Visible);
 
         // The finished run is slower than the player's own best: the own file stays as it was and nothing is sent.
         DriveToTheFinish(world, "EndRacePanel");
@@ -189,6 +203,28 @@ public sealed class GhostLevelsTests
         world.Frames(2);
         Assert.Null(GhostChallenge.Pending(world.Runtime));
         Assert.Empty(string.Join("\n", world.Errors));
+    }
+
+    [Fact]
+    public void ABackendThatCannotSayWhoHasAGhost_LeavesEveryRowWithAKnownPlayerItsButton()
+    {
+        TestWorld world = ContentWorld.Load(MenuScenes.MainMenu, new ContentOptions { Autopilot = true }, frames: 1);
+        FakeGhosts backend = FakeGhosts.On(world);
+        backend.Older = true;
+        PlayerData player = world.Runtime.Assets.Get<PlayerData>(RaceAssets.PlayerData);
+        player.leaders.Clear();
+        player.leaders.Add(new Board { position = 0, player = "Laser Lynx", points = 48210, playerId = "p-lynx" });
+        player.leaders.Add(new Board { position = 1, player = "Night Falcon", points = 45100 });
+        player.leaders.Add(new Board { position = 2, player = "Chrome Vega", points = 41000, playerId = "p-vega" });
+        world.Runtime.Scenes.Load(MenuScenes.Leaderboard);
+        world.Frames(2);
+
+        GhostBoard board = world.Runtime.FindComponent<GhostBoard>()!;
+        FramesUntil(world, () => !board.Asking, 2000, "no answer to which rows have a ghost");
+        Assert.True(world.Runtime.Find("RaceGhost0")!.ActiveInHierarchy);
+        Assert.False(world.Runtime.FindIncludingInactive("RaceGhost1")!.ActiveSelf);
+        Assert.True(world.Runtime.Find("RaceGhost2")!.ActiveInHierarchy);
+        Assert.Empty(world.Errors);
     }
 
     public static TheoryData<string> Resets() => new() { "settings", "debug panel", "map" };

@@ -1,3 +1,4 @@
+using Velmora.Content.Audio;
 using Velmora.Content.Scenes;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -38,8 +39,9 @@ public sealed class MenuAndMusicTests
 
     [Theory]
     [InlineData(MenuScenes.MainMenu, "Neon Drive")]
-    [InlineData(RaceScenes.SunsetStrip, "Sunset Chase")]
-    [InlineData(RaceScenes.MidnightRun, "Midnight Grid")]
+    [InlineData(RaceScenes.SunsetStrip, "Neon Horizon")]
+    [InlineData(RaceScenes.MidnightRun, "Palm Shadows")]
+    [InlineData("Level11_DawnBreaker", "Last Light")]
     public void Scene_PlaysItsOwnSoundtrack_FlatAndLooping(string scene, string track)
     {
         TestWorld world = Load(scene);
@@ -50,5 +52,15 @@ public sealed class MenuAndMusicTests
         Assert.True(music.Loop);
         Assert.Equal(0f, music.SpatialBlend);
         Assert.InRange(music.Volume, 0.1f, 0.5f);
+    }
+
+    [Fact]
+    public void Race_PlaysTheJukeboxsOwnClipOfItsSong()
+    {
+        TestWorld world = Load("Level03_ChromeCanyon");
+        AudioSource music = world.Runtime.Find("Music")!.GetComponent<AudioSource>()!;
+
+        Assert.Same(Soundtrack.Shared.TrackAssets(world.Runtime)[3].trackAudio, music.Clip);
+        Assert.Empty(world.Errors);
     }
 }

@@ -12,7 +12,14 @@ namespace Velmora.Content.Tests.Scenes;
 
 public sealed class QuickRetryTests
 {
-    private const string Scene = RaceScenes.SunsetStrip;
+    // The newer race manager's level, and one of the older medal manager's.
+    public static TheoryData<string, string> ScenesAndControls() => new()
+    {
+        { RaceScenes.SunsetStrip, "key" },
+        { RaceScenes.SunsetStrip, "pad" },
+        { RaceScenes.MidnightRun, "key" },
+        { RaceScenes.MidnightRun, "pad" },
+    };
 
     // What a race has at a moment, for comparing a retried race with a freshly loaded one.
     private static string Snapshot(TestWorld world)
@@ -40,16 +47,18 @@ public sealed class QuickRetryTests
             "ghost steps " + rt.FindComponent<GhostRace>()!.StepsSinceStart,
             "end panel " + rt.FindIncludingInactive("EndRacePanel")!.ActiveSelf,
             "game over " + rt.FindIncludingInactive("GameOverPanel")!.ActiveSelf,
-            "objects " + rt.Objects.Count);
+            "objects " + rt.Objects.Count,
+            rt.FindComponent<GameManagerOld>() is { } old
+                ? $"medal message {old.InfoText!.Text} shown {old.InfoText.Enabled} done {old.isDone} paused {old.GamePaused}"
+                : "done " + a.Get<GameManagerConfig>("GameManagerConfig").isDone);
     }
 
     [Theory]
-    [InlineData("key")]
-    [InlineData("pad")]
-    public void TheRetryKeyOrPadButton_MidRace_RestartsAtOnce_WithoutTheLoadingScreen_AsAFreshLoadStarts(string control)
+    [MemberData(nameof(ScenesAndControls))]
+    public void TheRetryKeyOrPadButton_MidRace_RestartsAtOnce_WithoutTheLoadingScreen_AsAFreshLoadStarts(string scene, string control)
     {
         var autopilot = new ContentOptions { Autopilot = true };
-        TestWorld world = ContentWorld.Load(Scene, autopilot);
+        TestWorld world = ContentWorld.Load(scene, autopilot);
         world.Seconds(16f);
         Assert.NotEmpty(world.Runtime.Assets.Get<TempData>("RaceScratch").CheckPoints);
         string midRace = Snapshot(world);
@@ -59,7 +68,7 @@ public sealed class QuickRetryTests
         press(true);
         world.Frame();
         press(false);
-        TestWorld fresh = ContentWorld.Load(Scene, autopilot);
+        TestWorld fresh = ContentWorld.Load(scene, autopilot);
 
         // The frame after the press is the new race's first, as a load's first frame is.
         foreach (int frames in new[] { 1, 120, 420 })
@@ -77,12 +86,14 @@ public sealed class QuickRetryTests
         Assert.Empty(world.Errors);
     }
 
-    [Fact]
-    public void AfterASlowRun_RetryIsTheFirstAndFocusedAction_AndReturnRetries()
+    [Theory]
+    [InlineData(RaceScenes.SunsetStrip, "MapLevel00")]
+    [InlineData(RaceScenes.MidnightRun, "MapLevel01")]
+    public void AfterASlowRun_RetryIsTheFirstAndFocusedAction_AndReturnRetries(string scene, string mapLevel)
     {
-        TestWorld world = ContentWorld.Load(Scene, new ContentOptions { Autopilot = true });
-        // The autopilot takes about 58 s; the three-star time asks for less.
-        world.Runtime.Assets.Get<UIMapLevelData>("MapLevel00").threeStarTimeRequirement = 30;
+        TestWorld world = ContentWorld.Load(scene, new ContentOptions { Autopilot = true });
+        // The autopilot takes about a minute; the three-star time asks for less.
+        world.Runtime.Assets.Get<UIMapLevelData>(mapLevel).threeStarTimeRequirement = 30;
         SceneObject end = world.Runtime.FindIncludingInactive("EndRacePanel")!;
         for (int i = 0; i < 8000 && !end.ActiveSelf; i++)
         {
@@ -99,16 +110,18 @@ public sealed class QuickRetryTests
         world.Frame();
         world.Runtime.Input.SetKey(Key.Return, false);
         world.Seconds(2f);
-        Assert.Equal(Scene, world.Runtime.Scenes.ActiveName);
+        Assert.Equal(scene, world.Runtime.Scenes.ActiveName);
         Assert.False(world.Runtime.FindIncludingInactive("EndRacePanel")!.ActiveSelf);
         Assert.Equal("00:00:00", world.Runtime.Assets.Get<TimeData>("RaceClock").StringTime!.Value);
         Assert.Empty(world.Errors);
     }
 
-    [Fact]
-    public void AfterAWreck_RetryHasTheFocus()
+    [Theory]
+    [InlineData(RaceScenes.SunsetStrip)]
+    [InlineData(RaceScenes.MidnightRun)]
+    public void AfterAWreck_RetryHasTheFocus(string scene)
     {
-        TestWorld world = ContentWorld.Load(Scene, new ContentOptions { Autopilot = true, Demo = DemoMode.Crash });
+        TestWorld world = ContentWorld.Load(scene, new ContentOptions { Autopilot = true, Demo = DemoMode.Crash });
         world.Seconds(12f);
         Assert.True(world.Runtime.FindIncludingInactive("GameOverPanel")!.ActiveSelf);
         MenuFocus focus = world.Runtime.Find("Canvas")!.GetComponent<MenuFocus>()!;

@@ -1,5 +1,6 @@
 using Velmora.Content.Scenes;
 using Velmora.Engine.Core;
+using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
 
@@ -20,12 +21,14 @@ public sealed class RaceAllocationTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
+    [InlineData("no ghost")]
+    [InlineData("own ghost")]
+    [InlineData("fetched ghost")]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
-    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects(bool againstAGhost)
+    public void Race_WithTheAutopilotDriving_AllocatesNothingInFramesWithoutPickupsGatesOrNewObjects(string ghost)
     {
         string data = TestData.NewFolder();
+        bool againstAGhost = ghost != "no ghost";
         if (againstAGhost)
         {
             // A finished run first, so this one records its own and replays that one's ghost.
@@ -39,6 +42,15 @@ public sealed class RaceAllocationTests
             earlier.Frames(2);
         }
         TestWorld world = ContentWorld.Load(RaceScenes.SunsetStrip, new ContentOptions { Autopilot = true }, data);
+        if (ghost == "fetched ghost")
+        {
+            // The same run as another player's: its name floats over the ghost car.
+            GhostRun run = GhostStore.Load(world.Runtime, RaceScenes.SunsetStrip)!;
+            GhostChallenge.Start(world.Runtime, new GhostChallenge(RaceScenes.SunsetStrip, run, "Laser Lynx"));
+            world.Runtime.Scenes.LoadNow(RaceScenes.SunsetStrip);
+            world.Frame();
+        }
+        GhostNameTag nameTag = world.Runtime.FindComponent<GhostNameTag>()!;
         // The log goes to a file as the game's does, its repeated lines counted rather than written.
         using var logFile = new StreamWriter(Path.Combine(world.Runtime.DataFolder, "velmora.log")) { AutoFlush = true };
         world.Runtime.Log.AddSink(new TextLogSink(logFile));
@@ -59,6 +71,7 @@ public sealed class RaceAllocationTests
         long quietBytes = 0;
         int errors = world.Errors.Count();
         int pulseFrames = 0;
+        int tagFrames = 0;
         for (int i = 0; i < 600; i++)
         {
             // The test's own log capture grows as lines come in (a laser pulse logs every frame it shows); emptying
@@ -78,6 +91,7 @@ public sealed class RaceAllocationTests
                 quietFrames++;
                 quietBytes += used;
                 pulseFrames += ActiveShots() > 0 ? 1 : 0;
+                tagFrames += nameTag.Visible ? 1 : 0;
             }
         }
 
@@ -85,6 +99,7 @@ public sealed class RaceAllocationTests
         Assert.Equal(0, errors);
         Assert.True(quietFrames > 500, $"only {quietFrames} of 600 frames were free of events");
         Assert.True(pulseFrames > 0, "no laser pulse showed in the frames counted");
+        Assert.Equal(ghost == "fetched ghost", tagFrames > 0);
         // What remains (280 bytes over these frames when written) is a handful of 56 to 88 byte allocations from
         // the car's physics step on some steps and a speed text the readout had not met yet; a kilobyte keeps a
         // per-frame cost (the clock text alone was 40 bytes a frame, 24 KB here) far out of bounds.

@@ -18,7 +18,7 @@ public sealed class RivalsSceneTests
     private static TrackPath PathOf(string file)
     {
         TrackDescription d = TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, file));
-        return TrackPath.FromControlPoints(d.Centreline.Select(p => new Vector3(p[0], p[1], p[2])).ToList(), d.SampleSpacing);
+        return d.BuildPath();
     }
 
     // Sideways distance from the centreline, found on the sampled points.

@@ -24,14 +24,15 @@ public sealed class LevelTrackTests
     private static TrackDescription Load(string file) => TrackDescription.Load(Path.Combine(TrackBuilder.TrackFolder, file));
 
     private static TrackPath PathOf(TrackDescription d) =>
-        TrackPath.FromControlPoints(d.Centreline.Select(p => new Vector3(p[0], p[1], p[2])).ToList(), d.SampleSpacing);
+        d.BuildPath();
 
     [Theory]
     [MemberData(nameof(TrackFiles))]
     public void TrackFile_IsValid_AndItsGatesFinishAndItemsLieOnTheRoad(string file)
     {
         TrackDescription d = Load(file);
-        Assert.All(d.Centreline, p => Assert.Equal(3, p.Length));
+        Assert.All(d.Centreline, p => Assert.InRange(p.Length, 3, 4));
+        Assert.All(d.Centreline, p => Assert.InRange(p.Length > 3 ? p[3] : 0f, -15f, 15f));
         Assert.InRange(d.Width, 12f, 24f);
         TrackPath path = PathOf(d);
         // The car waits behind the start, and the autopilot's line runs on past the finish.
@@ -42,7 +43,13 @@ public sealed class LevelTrackTests
         // Pylons and verge markers stand beside the road; everything else stands on it.
         foreach (TrackItem item in d.Items.Where(i => i.Kind is not ("pylons" or "marker")))
         {
-            Assert.Contains(item.Mode, new string?[] { null, "activate", "deactivate" });
+            string?[] modes = item.Kind switch
+            {
+                "lightShow" => Enum.GetNames<ActivateTriggerAltered.Mode>().Select(m => m.ToLowerInvariant()).Append(null).ToArray(),
+                "turboStretch" => new string?[] { null, "refill", "fire" },
+                _ => new string?[] { null },
+            };
+            Assert.Contains(item.Mode, modes);
             Assert.True(item.At is not null || item.Every > 0f, $"{item.Kind} is placed neither at a distance nor every so often");
             foreach ((float distance, float offset) in TrackBuilder.Expand(item, path.Length))
             {
@@ -54,6 +61,17 @@ public sealed class LevelTrackTests
                 Assert.InRange(path.Distances[nearest], distance - d.Width, distance + d.Width);
             }
         }
+        foreach (TrackItem stretch in d.Items.Where(i => i.Kind == "turboStretch"))
+        {
+            Assert.InRange(stretch.At!.Value + stretch.Length, stretch.At.Value + 20f, d.Finish - 20f);
+        }
+        // Jumps lie whole on the raced stretch, apart, low enough for a landing the car survives.
+        foreach (TrackJump jump in d.Jumps)
+        {
+            Assert.InRange(jump.Height, 0.3f, 2f);
+            Assert.True(jump.At - jump.Ramp > d.Start && jump.At + jump.Landing < d.Finish - 20f, $"the jump at {jump.At} m is off the raced stretch");
+            Assert.DoesNotContain(d.Jumps, other => other != jump && MathF.Abs(other.At - jump.At) < 200f);
+        }
         int gates = d.Items.Where(i => i.Kind == "gate").Sum(i => TrackBuilder.Expand(i, path.Length).Count());
         Assert.True(gates >= 4, $"{gates} gates");
 
@@ -61,7 +79,7 @@ public sealed class LevelTrackTests
             c => Assert.True(TrackLook.TryParse(c, out _), $"'{c}' is not a colour"));
         Assert.Contains(d.Race.Manager, new[] { TrackRace.Stars, TrackRace.Medal });
         Assert.True(File.Exists(Path.Combine(GameContent.AssetFolder, "levels", d.Race.MapLevel + ".json")), d.Race.MapLevel);
-        Assert.Contains(d.Race.Music, MusicBank.Shared.TrackNames);
+        Assert.True(Soundtrack.Shared.IndexOf(d.Race.Music) >= 0, $"'{d.Race.Music}' is not a soundtrack song");
         if (d.Race.Medals is float[] medals)
         {
             Assert.True(d.Race.UsesMedals);
@@ -82,6 +100,8 @@ public sealed class LevelTrackTests
         {
             Assert.Equal(i, MedalRaceStory.LevelOf(RaceScenes.Levels[i].Scene));
             Assert.Equal(story.levels[i].mapLevel!.AssetName, descriptions[i].Race.MapLevel);
+            // Each level plays the jukebox's song that opens with it.
+            Assert.Equal(Soundtrack.Shared.Title(i), descriptions[i].Race.Music);
         }
         Assert.Equal(12, descriptions.Select(d => d.Look.SkyHorizon ?? "default").Distinct().Count());
         Assert.Equal(12, descriptions.Select(d => d.Look.Fog ?? "default").Distinct().Count());
@@ -96,6 +116,11 @@ public sealed class LevelTrackTests
         Assert.Equal(12, descriptions.Select(Mix).Distinct().Count());
         Assert.InRange(descriptions.Count(d => d.Race.UsesMedals), 2, 6);
         Assert.Contains(descriptions, d => d.Centreline.Any(p => p[1] > 10f));
+        // Banked turns, jumps, turbo stretches and traffic each come in a few levels.
+        Assert.InRange(descriptions.Count(d => d.Centreline.Any(p => p.Length > 3 && p[3] != 0f)), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Jumps.Count > 0), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Items.Any(i => i.Kind == "turboStretch")), 3, 11);
+        Assert.InRange(descriptions.Count(d => d.Traffic.Any(t => t.Cars > 0)), 4, 11);
         // The other cars come in a few levels each, never in all.
         Assert.InRange(descriptions.Count(d => d.Rivals.Count > 0), 2, 11);
         Assert.InRange(descriptions.Count(d => d.PoliceChase is not null), 2, 11);

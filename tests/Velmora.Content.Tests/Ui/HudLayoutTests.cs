@@ -97,8 +97,29 @@ public sealed class HudLayoutTests
         else
         {
             Assert.Empty(drawn.Keys);
-            Assert.True(world.Runtime.Find("HintKeys")!.ActiveInHierarchy);
+            // The mode keeps its key hints, but they stay hidden while the end panel covers the race.
+            Assert.True(world.Runtime.FindIncludingInactive("KeyHints")!.ActiveSelf);
+            Assert.True(world.Runtime.Find("EndRacePanel")!.ActiveInHierarchy);
+            Assert.False(world.Runtime.FindIncludingInactive("HintKeys")!.ActiveInHierarchy);
         }
+    }
+
+    [Fact]
+    public void KeyHints_HideUnderThePausePanel_AndComeBackAfterIt()
+    {
+        TestWorld world = Race(ControlMode.Keys);
+        world.Seconds(0.5f);
+        SceneObject hints = world.Runtime.FindIncludingInactive("HintKeys")!;
+        SceneObject pause = world.Runtime.FindIncludingInactive("PausePanel")!;
+        Assert.True(hints.ActiveInHierarchy);
+
+        pause.SetActive(true);
+        world.Seconds(0.1f);
+        Assert.False(hints.ActiveInHierarchy);
+
+        pause.SetActive(false);
+        world.Seconds(0.1f);
+        Assert.True(hints.ActiveInHierarchy);
     }
 
     [Fact]

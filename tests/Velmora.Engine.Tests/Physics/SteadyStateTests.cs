@@ -66,6 +66,17 @@ public class SteadyStateTests
     }
 
     [Fact]
+    public void NewWorld_GivesEveryContactCollectionOfTheLibraryItsRoom_SoALibraryChangeIsCaught()
+    {
+        var world = new TestWorld();
+        PhysicsScene.Ground(world, true);
+        PhysicsScene.Box(world, new Vector3(0f, 0.5f, 0f));
+        world.Steps(5);
+
+        Assert.Empty(world.Runtime.Physics.MissingStorage);
+    }
+
+    [Fact]
     public void DrawnPose_IsSmoothedBetweenSteps_ForTheBodyAndItsChildren_AndPlainObjectsDrawWhereTheyStand()
     {
         var world = new TestWorld();

@@ -24,7 +24,7 @@ public static class ChaseCars
             CarAIControl driver = ComputerCarTemplate.Build(runtime, "ComputerCar" + i, ParsePaint(runtime, car.Paint), car.TopSpeed);
             float at = Math.Clamp(car.At, 0f, path.Length);
             driver.Transform.SetPositionAndRotation(
-                path.PointAt(at) + path.RightAt(at) * car.Offset + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f),
+                path.SurfacePointAt(at, car.Offset) + Axes.Up * (PlayerCarTemplate.RideHeight + 0.1f),
                 path.RotationAt(at));
 
             SceneObject target = runtime.CreateObject("ComputerCar" + i + "Target");

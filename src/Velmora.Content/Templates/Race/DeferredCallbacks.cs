@@ -13,5 +13,8 @@ public sealed class DeferredCallbacks : Component
     /// <summary>Asks for one invocation once the current step's contact hooks are done (in this frame, after physics).</summary>
     public void Request() => Schedule(nameof(Fire), 0f);
 
+    // A request comes from a contact mid-race: the delayed call's delegate is made before.
+    protected override void OnStart() => PrepareScheduled(nameof(Fire));
+
     private void Fire() => Callbacks.Invoke(Log);
 }

@@ -33,7 +33,7 @@ public static class PoliceChase
         AddSurface(runtime);
         PoliceCarAI police = PoliceCarTemplate.Build(runtime);
         float at = Math.Clamp(description.At, 0f, path.Length);
-        police.Transform.SetPositionAndRotation(path.PointAt(at) + path.RightAt(at) * description.Offset, path.RotationAt(at));
+        police.Transform.SetPositionAndRotation(path.SurfacePointAt(at, description.Offset), path.RotationAt(at));
         NavMeshAgent agent = police.GetComponent<NavMeshAgent>()!;
         agent.Speed = description.Speed;
         agent.Acceleration = description.Acceleration;
