@@ -150,7 +150,8 @@ public static class GhostCheck
         }
     }
 
-    private static uint Crc32(ReadOnlySpan<byte> data)
+    /// <summary>The CRC-32 a ghost file ends with, over the bytes before it.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data)
     {
         uint crc = 0xFFFFFFFFu;
         foreach (byte b in data)

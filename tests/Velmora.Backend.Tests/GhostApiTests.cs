@@ -178,21 +178,7 @@ public class GhostApiTests
     {
         byte[] first = (byte[])second.Clone();
         first[6] = 1;
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(first.AsSpan(first.Length - 4), Crc32(first.AsSpan(0, first.Length - 4)));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(first.AsSpan(first.Length - 4), GhostCheck.Crc32(first.AsSpan(0, first.Length - 4)));
         return first;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++)
-            {
-                crc = (crc >> 1) ^ (0xEDB88320u & (uint)-(int)(crc & 1));
-            }
-        }
-        return ~crc;
     }
 }
