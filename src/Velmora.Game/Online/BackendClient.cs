@@ -12,9 +12,9 @@ public sealed class BackendClient(IBackendTransport transport, MainThreadQueue m
     public string TitleId { get; set; } = string.Empty;
 
     /// <summary>Calls sent and not yet answered.</summary>
-    public int InFlight => inFlight;
+    public int InFlight => calls.InFlight;
 
-    private int inFlight;
+    private readonly BackgroundCalls calls = new(mainThread);
 
     public void LoginWithPlatformAccount(bool createAccount, string titleId, Action onSuccess, Action<BackendError> onFailure)
     {
@@ -40,40 +40,8 @@ public sealed class BackendClient(IBackendTransport transport, MainThreadQueue m
         Send(cancel => transport.GetReadOnlyDataAsync(string.IsNullOrEmpty(playerId) ? transport.PlayerId ?? string.Empty : playerId, cancel), onSuccess, onFailure);
 
     private void Send(Func<CancellationToken, Task> call, Action onSuccess, Action<BackendError> onFailure) =>
-        Send(async cancel =>
-        {
-            await call(cancel);
-            return true;
-        }, _ => onSuccess(), onFailure);
+        calls.Send(call, onSuccess, onFailure);
 
-    private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure)
-    {
-        Interlocked.Increment(ref inFlight);
-        _ = Task.Run(async () =>
-        {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
-            try
-            {
-                var result = await call(timeout.Token);
-                mainThread.Post(() => onSuccess(result));
-            }
-            catch (Exception e)
-            {
-                var error = new BackendError(Report(e));
-                mainThread.Post(() => onFailure(error));
-            }
-            finally
-            {
-                Interlocked.Decrement(ref inFlight);
-            }
-        });
-    }
-
-    private static string Report(Exception e) => e switch
-    {
-        BackendCallException refused => refused.Message,
-        OperationCanceledException => "the backend did not answer in time",
-        HttpRequestException http => "the backend could not be reached: " + http.Message,
-        _ => $"{e.GetType().Name}: {e.Message}",
-    };
+    private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure) =>
+        calls.Send(call, onSuccess, onFailure);
 }

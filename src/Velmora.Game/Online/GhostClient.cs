@@ -9,19 +9,15 @@ namespace Velmora.Game.Online;
 public sealed class GhostClient(IGhostTransport transport, MainThreadQueue mainThread)
 {
     /// <summary>Calls sent and not yet answered.</summary>
-    public int InFlight => inFlight;
+    public int InFlight => calls.InFlight;
 
     /// <summary>The player of the session, once logged in.</summary>
     public string? PlayerId => transport.PlayerId;
 
-    private int inFlight;
+    private readonly BackgroundCalls calls = new(mainThread);
 
     public void Upload(string level, int timeMs, byte[] ghost, Action onSuccess, Action<BackendError> onFailure) =>
-        Send(async cancel =>
-        {
-            await transport.UploadGhostAsync(level, timeMs, ghost, cancel);
-            return true;
-        }, _ => onSuccess(), onFailure);
+        calls.Send(cancel => transport.UploadGhostAsync(level, timeMs, ghost, cancel), onSuccess, onFailure);
 
     public void Download(string playerId, string level, Action<byte[]> onSuccess, Action<BackendError> onFailure) =>
         Send(cancel => transport.DownloadGhostAsync(playerId, level, cancel), onSuccess, onFailure);
@@ -30,32 +26,6 @@ public sealed class GhostClient(IGhostTransport transport, MainThreadQueue mainT
     public void PlayersWithGhost(string level, IReadOnlyList<string> playerIds, Action<IReadOnlyList<string>> onSuccess, Action<BackendError> onFailure) =>
         Send(cancel => transport.PlayersWithGhostAsync(level, playerIds, cancel), onSuccess, onFailure);
 
-    private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure)
-    {
-        Interlocked.Increment(ref inFlight);
-        _ = Task.Run(async () =>
-        {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(15));
-            try
-            {
-                var result = await call(timeout.Token);
-                mainThread.Post(() => onSuccess(result));
-            }
-            catch (Exception e)
-            {
-                var error = new BackendError(e switch
-                {
-                    BackendCallException refused => refused.Message,
-                    OperationCanceledException => "the backend did not answer in time",
-                    HttpRequestException http => "the backend could not be reached: " + http.Message,
-                    _ => $"{e.GetType().Name}: {e.Message}",
-                });
-                mainThread.Post(() => onFailure(error));
-            }
-            finally
-            {
-                Interlocked.Decrement(ref inFlight);
-            }
-        });
-    }
+    private void Send<T>(Func<CancellationToken, Task<T>> call, Action<T> onSuccess, Action<BackendError> onFailure) =>
+        calls.Send(call, onSuccess, onFailure);
 }
