@@ -23,8 +23,10 @@ public static partial class RaceScenes
 
         SceneObject splitPanel = HudStyle.Panel(runtime, setup.Canvas, "SplitPanel", new Vector2(0f, 1f), new Vector2(24f, -118f), new Vector2(560f, 52f), Palette.Cyan);
         splitPanel.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
-        Label split = HudStyle.Text(runtime, splitPanel, "SplitText", string.Empty, 28f, Color.White);
+        // Sized for the widest line ("GATE 10   GHOST +88.88   3 STAR +88.88") on one line inside the panel.
+        Label split = HudStyle.Text(runtime, splitPanel, "SplitText", string.Empty, 24f, Color.White);
         split.Bold = true;
+        split.Wrap = false;
         split.RaycastTarget = false;
 
         Label ghostName = HudStyle.Text(runtime, setup.Canvas, "GhostName", string.Empty, 24f, Palette.Cyan, TextAlign.Left);
