@@ -133,9 +133,17 @@ public static partial class RaceHudBuilder
         string name = ModeNames[(int)mode];
         SceneObject frame = HudStyle.Panel(runtime, row, "Mode" + name, new Vector2(0.5f, 0f), offset, new Vector2(136f, 64f), Palette.Violet);
         frame.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        // The chosen mode glows inside its frame; with a mark of its own the toggle draws no check box over the caption.
+        SceneObject glow = runtime.CreateObject("Mode" + name + "On", frame);
+        HudStyle.Span(glow, Vector2.Zero, Vector2.One).SizeDelta = new Vector2(-14f, -14f);
+        Image glowImage = glow.AddComponent<Image>();
+        glowImage.Sprite = HudStyle.Round;
+        glowImage.Color = Palette.Magenta.WithAlpha(0.35f);
+        glowImage.RaycastTarget = false;
         HudStyle.Text(runtime, frame, "Mode" + name + "Caption", name, 24f, Color.White);
         Image edge = frame.GetComponent<Image>()!;
         Toggle toggle = frame.AddComponent<Toggle>();
+        toggle.Graphic = glow;
         toggle.OnValueChanged.Add(on => edge.Color = on ? Palette.Magenta : Palette.Violet.WithAlpha(0.6f));
         toggle.OnValueChanged.Add(on => logic.Changed(mode, on));
         return toggle;

@@ -105,6 +105,19 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
+    public void ModeButtons_MarkTheChosenModeWithTheirOwnGlow_NotACheckBoxOverTheCaption()
+    {
+        TestWorld world = Race(ControlMode.Keys);
+        world.Seconds(0.2f);
+        foreach (string name in (string[])["SLIDERS", "TAP", "TILT", "KEYS"])
+        {
+            Toggle toggle = world.Runtime.FindIncludingInactive("Mode" + name)!.GetComponent<Toggle>()!;
+            Assert.NotNull(toggle.Graphic);
+            Assert.Equal(name == "KEYS", toggle.Graphic!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void KeyHints_HideUnderThePausePanel_AndComeBackAfterIt()
     {
         TestWorld world = Race(ControlMode.Keys);
