@@ -63,6 +63,11 @@ public sealed partial class Runtime
         CollectSubtree(target, all);
         foreach (SceneObject o in all)
         {
+            // Marked before anything is disabled, so what is switched off on the way out is not kept for coming back.
+            o.PendingDestroy = true;
+        }
+        foreach (SceneObject o in all)
+        {
             if (o.Woken && o.HierarchyActiveState)
             {
                 o.HierarchyActiveState = false;
@@ -92,6 +97,7 @@ public sealed partial class Runtime
             }
             o.IsDestroyed = true;
             Routines.StopAllOn(o);
+            ObjectsChanged();
         }
         target.Transform.DetachForDestroy();
         roots.Remove(target);
@@ -153,6 +159,8 @@ public sealed partial class Runtime
     /// <summary>Destroys every object, kept or not, as the game ending does.</summary>
     public void Shutdown()
     {
+        // Nothing steps again: the simulation goes whole, and the objects' hooks (saves among them) run as ever.
+        Physics.Discard();
         foreach (SceneObject root in roots.ToArray())
         {
             DestroyNow(root);

@@ -10,6 +10,10 @@ namespace Velmora.Engine.Core;
 public sealed partial class Runtime
 {
     private readonly List<SceneObject> objects = new();
+    private int objectsVersion;
+    private int foundVersion = -1;
+    private string? foundTag;
+    private SceneObject? found;
     private readonly List<SceneObject> roots = new();
     private readonly List<IFrameSystem> systems = new();
 
@@ -88,6 +92,7 @@ public sealed partial class Runtime
     {
         var obj = new SceneObject(this, name, buildingScene ?? Scenes.Active);
         objects.Add(obj);
+        ObjectsChanged();
         if (parent is null)
         {
             roots.Add(obj);
@@ -162,16 +167,30 @@ public sealed partial class Runtime
     /// <summary>The first active object with that tag.</summary>
     public SceneObject? FindWithTag(string tag)
     {
+        // The main camera is asked for several times a frame (each engine sound, the mixer) among thousands of objects;
+        // the last answer holds until an object is made, destroyed, switched, moved in the hierarchy or retagged.
+        if (foundVersion == objectsVersion && string.Equals(foundTag, tag, StringComparison.Ordinal))
+        {
+            return found;
+        }
+        SceneObject? result = null;
         for (int i = 0; i < objects.Count; i++)
         {
             SceneObject o = objects[i];
             if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
             {
-                return o;
+                result = o;
+                break;
             }
         }
-        return null;
+        foundTag = tag;
+        found = result;
+        foundVersion = objectsVersion;
+        return result;
     }
+
+    /// <summary>Marks what the object searches see as changed.</summary>
+    internal void ObjectsChanged() => objectsVersion++;
 
     /// <summary>Every active object with that tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)

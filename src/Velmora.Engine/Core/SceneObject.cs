@@ -7,6 +7,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string tag = "Untagged";
 
     internal SceneObject(Runtime runtime, string name, Scene? scene)
     {
@@ -23,7 +24,15 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>The tag; "Untagged" unless set.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            Runtime.ObjectsChanged();
+        }
+    }
 
     /// <summary>Layer index, 0 to 31; see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
@@ -80,6 +89,7 @@ public sealed class SceneObject
         }
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Runtime.ObjectsChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -90,6 +100,7 @@ public sealed class SceneObject
     internal void OnParentChanged()
     {
         // Re-parenting under an inactive parent behaves like deactivation, and the reverse.
+        Runtime.ObjectsChanged();
         Runtime.OnParentChanged(this);
     }
 

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether two shapes may push each other (neither a trigger, layers colliding).</summary>
     internal bool ShapesPush(RigidBodyShape a, RigidBodyShape b)
     {
-        if (!shapeOwners.TryGetValue(a.ShapeId, out Collider? ca) || !shapeOwners.TryGetValue(b.ShapeId, out Collider? cb))
+        if (OwnerOf(a) is not Collider ca || OwnerOf(b) is not Collider cb)
         {
             return true;
         }
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
 
     private void TestTriggerPair(Collider mover, RigidBodyShape shape, RigidBodyShape otherShape)
     {
-        if (!shapeOwners.TryGetValue(otherShape.ShapeId, out Collider? other) || other == mover || otherShape.RigidBody == shape.RigidBody)
+        if (OwnerOf(otherShape) is not Collider other || other == mover || otherShape.RigidBody == shape.RigidBody)
         {
             return;
         }

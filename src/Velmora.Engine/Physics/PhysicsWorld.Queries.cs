@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         rayHitsTriggers = hitTriggers;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!world.DynamicTree.RayCast(origin, unit, limit, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out Collider? collider))
+            || proxy is not RigidBodyShape shape || OwnerOf(shape) is not Collider collider)
         {
             return false;
         }
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape.ShapeId, out Collider? c) &&
+        proxy is RigidBodyShape shape && OwnerOf(shape) is Collider c &&
         (rayMask & (1 << c.SceneObject.Layer)) != 0 && (rayHitsTriggers || !c.IsTrigger);
 
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) =>

@@ -9,6 +9,12 @@ namespace Velmora.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Above this many shapes a collider switched off leaves its body in one pass (which allocates a little).
+    private const int ShapesRemovedOneByOne = 32;
+
+    // Switched-off static colliders that keep their bodies.
+    private readonly List<Collider> parked = new(64);
+
     internal void AddCollider(Collider c)
     {
         if (c.Registered)
@@ -31,8 +37,9 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        // Its pairs stay recorded, so the next step reports them as left.
-        if (c.OwnsBody && c.Body is not null && !c.ShapesStale && !c.NeedsBuild)
+        // Its pairs stay recorded, so the next step reports them as left. A collider on its way out is not kept for
+        // coming back: its body leaves the world with all its shapes at once.
+        if (c.OwnsBody && c.Body is not null && !c.ShapesStale && !c.NeedsBuild && !c.SceneObject.PendingDestroy)
         {
             Park(c);
         }
@@ -191,12 +198,60 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Lets go of the whole simulation as the game ends, before its objects are destroyed: taking the road's thousands
+    /// of shapes out of the broad phase one by one cost more than a tenth of a headless race.
+    /// </summary>
+    internal void Discard()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            c.Shapes.Clear();
+            c.Registered = false;
+            c.NeedsBuild = false;
+            c.Parked = false;
+            c.Body = null;
+            c.OwnsBody = false;
+            c.Owner = null;
+        }
+        for (int i = 0; i < parked.Count; i++)
+        {
+            parked[i].Shapes.Clear();
+            parked[i].Parked = false;
+            parked[i].Body = null;
+            parked[i].OwnsBody = false;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            b.HeldColliders.Clear();
+            b.Body = null;
+            b.ClearPending();
+            if (b.Transform.DrawnBody == b)
+            {
+                b.Transform.DrawnBody = null;
+            }
+        }
+        colliders.Clear();
+        parked.Clear();
+        bodies.Clear();
+        shapeOwners.Clear();
+        triggers.Clear();
+        pairs.Clear();
+        events.Clear();
+        world?.Dispose();
+        world = null;
+        dirty = false;
+    }
+
     /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>
     internal void ForgetCollider(Collider c)
     {
         if (c.Parked)
         {
             c.Parked = false;
+            parked.Remove(c);
             ForgetParked(c);
         }
     }
@@ -209,9 +264,21 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             shapeOwners.Remove(c.Shapes[i].ShapeId);
-            jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        if (c.Shapes.Count > ShapesRemovedOneByOne)
+        {
+            // One at a time, each removal searches and shifts the body's list of shapes: for a mesh that is slow.
+            jb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            for (int i = 0; i < c.Shapes.Count; i++)
+            {
+                jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
         }
         c.Parked = true;
+        parked.Add(c);
     }
 
     private bool Unpark(Collider c)
@@ -221,6 +288,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.Parked = false;
+        parked.Remove(c);
         Transform t = c.Transform;
         if (c.ShapesStale || c.BuiltScale != t.LossyScale || c.Body is null)
         {
@@ -272,13 +340,15 @@ public sealed partial class PhysicsWorld
                 Quaternion inverse = Quaternion.Conjugate(frame);
                 Vector3 translation = Vector3.Transform(t.Position - bt.TransformPoint(owner.CenterOfMass), inverse);
                 c.CreateShapes(c.Shapes, translation, Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
+                // Known before the shapes join the broad phase, which asks whether each is a trigger.
+                c.Owner = owner;
+                c.Body = owner.Body;
+                owner.HeldColliders.Add(c);
                 for (int i = 0; i < c.Shapes.Count; i++)
                 {
                     shapeOwners[c.Shapes[i].ShapeId] = c;
                     owner.Body!.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
                 }
-                c.Owner = owner;
-                c.Body = owner.Body;
                 owner.MassDirty = true;
             }
             else
@@ -334,6 +404,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Owner is not null)
         {
+            c.Owner.HeldColliders.Remove(c);
             c.Owner.MassDirty = true;
             dirty = true;
         }

@@ -168,7 +168,37 @@ public sealed partial class PhysicsWorld
     }
 
     private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) && owner.IsTrigger;
+        proxy is RigidBodyShape shape && OwnerOf(shape) is { IsTrigger: true };
+
+    /// <summary>
+    /// The collider a shape in the world belongs to, or null. Asked for every pair the broad phase finds and every
+    /// leaf a ray reaches, so it reads the holding body first: a static collider's own body holds its shapes alone,
+    /// and a rigid body holds the shapes of a few colliders.
+    /// </summary>
+    internal Collider? OwnerOf(RigidBodyShape shape)
+    {
+        object? tag = shape.RigidBody?.Tag;
+        if (tag is Collider own)
+        {
+            return own;
+        }
+        if (tag is RigidBody body)
+        {
+            List<Collider> held = body.HeldColliders;
+            for (int i = 0; i < held.Count; i++)
+            {
+                List<RigidBodyShape> shapes = held[i].Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    if (ReferenceEquals(shapes[s], shape))
+                    {
+                        return held[i];
+                    }
+                }
+            }
+        }
+        return shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
+    }
 
     private void BeginBodies(float step)
     {

@@ -164,6 +164,9 @@ public partial class RigidBody : Component
 
     internal bool MassDirty { get; set; }
 
+    /// <summary>The colliders whose shapes the simulated body holds, for finding a shape's collider without a lookup.</summary>
+    internal List<Collider> HeldColliders { get; } = new();
+
     /// <summary>Adds a force through the centre of mass, applied in the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
