@@ -100,6 +100,110 @@ public static class TrackMeshes
         return FlatBand("edge_line", path, vertices, 1f);
     }
 
+    /// <summary>
+    /// Collision triangles for a mesh laid in rows along the path (the road: one band of two edges; a barrier: three
+    /// bands, one a face), over the drawn mesh's own vertices but only the rows the surface needs: a row is left out
+    /// where every edge of every band passes within the tolerance of the straight line between the rows kept on either
+    /// side and each band's quad between them is flat within it, up to a span of maxSpan metres. Straights and gentle
+    /// bends thus take a few long triangles rather than one pair every sample; the ray casts and the sweeps walk far
+    /// fewer of them. Each quad is wound as the drawn mesh's (mirrored: as a left barrier's).
+    /// </summary>
+    public static int[] CollisionIndices(Vector3[] vertices, int bands, bool mirrored, float tolerance, float outline, float maxSpan)
+    {
+        int rows = vertices.Length / (2 * bands);
+        var kept = new List<int>(rows) { 0 };
+        int from = 0;
+        while (from < rows - 1)
+        {
+            int to = from + 1;
+            while (to + 1 < rows && SpanFits(vertices, rows, bands, from, to + 1, tolerance, outline, maxSpan))
+            {
+                to++;
+            }
+            kept.Add(to);
+            from = to;
+        }
+        var indices = new int[(kept.Count - 1) * 6 * bands];
+        int k = 0;
+        for (int band = 0; band < bands; band++)
+        {
+            int start = band * rows * 2;
+            for (int r = 0; r + 1 < kept.Count; r++)
+            {
+                int a = start + kept[r] * 2;
+                int b = start + kept[r + 1] * 2;
+                if (mirrored)
+                {
+                    indices[k++] = a;
+                    indices[k++] = a + 1;
+                    indices[k++] = b;
+                    indices[k++] = a + 1;
+                    indices[k++] = b + 1;
+                    indices[k++] = b;
+                }
+                else
+                {
+                    indices[k++] = a;
+                    indices[k++] = b;
+                    indices[k++] = a + 1;
+                    indices[k++] = a + 1;
+                    indices[k++] = b;
+                    indices[k++] = b + 1;
+                }
+            }
+        }
+        return indices;
+    }
+
+    private static bool SpanFits(Vector3[] v, int rows, int bands, int from, int to, float tolerance, float outline, float maxSpan)
+    {
+        for (int band = 0; band < bands; band++)
+        {
+            int start = band * rows * 2;
+            Vector3 a0 = v[start + from * 2];
+            Vector3 a1 = v[start + from * 2 + 1];
+            Vector3 b0 = v[start + to * 2];
+            Vector3 b1 = v[start + to * 2 + 1];
+            if (Vector3.Distance(a0, b0) > maxSpan || Vector3.Distance(a1, b1) > maxSpan)
+            {
+                return false;
+            }
+            Vector3 normal = Vector3.Cross(b0 - a0, a1 - a0);
+            float area = normal.Length();
+            if (area < 1e-6f)
+            {
+                return false;
+            }
+            normal /= area;
+            // Every corner of the rows between within half the tolerance of one plane: the drawn triangles and the
+            // long ones then lie within the tolerance of each other, the middle of the road included.
+            for (int r = from; r <= to; r++)
+            {
+                if (MathF.Abs(Vector3.Dot(v[start + r * 2] - a0, normal)) > tolerance * 0.5f ||
+                    MathF.Abs(Vector3.Dot(v[start + r * 2 + 1] - a0, normal)) > tolerance * 0.5f)
+                {
+                    return false;
+                }
+            }
+            for (int r = from + 1; r < to; r++)
+            {
+                if (OffLine(v[start + r * 2], a0, b0) > outline || OffLine(v[start + r * 2 + 1], a1, b1) > outline)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    // How far a point lies from the segment between two others.
+    private static float OffLine(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float along = Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f);
+        return Vector3.Distance(p, a + ab * Math.Clamp(along, 0f, 1f));
+    }
+
     // Edge pairs laid along the path, facing up off the banked surface, with v the distance along it over uvLength.
     private static Mesh FlatBand(string name, TrackPath path, Vector3[] vertices, float uvLength)
     {

@@ -73,11 +73,10 @@ public sealed partial class StorageServices : Component
     public void SaveObjects()
     {
         DateTime now = DateTime.UtcNow;
-        string set;
+        string? set = null;
         try
         {
             Settle(create: true, now);
-            set = NewSetFolder();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -88,26 +87,34 @@ public sealed partial class StorageServices : Component
         for (int i = 0; i < objectsToPersist.Count; i++)
         {
             string name = Path.GetFileName(FilePath(i));
-            if (StoredForm(i, name) is not byte[] stream)
+            if (StoredForm(i, name) is not byte[] stream || Holds(FilePath(i), stream))
             {
                 continue;
             }
             try
             {
+                set ??= NewSetFolder();
                 SafeFile.WriteNew(Path.Combine(set, name), stream, CreateFile);
                 written.Add(name);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 // The disk or the folder failed, not this asset: the set is dropped whole and the last one stays.
                 Log.Error($"Could not save {name}: {e.Message}; the files of the last save stay as they were.");
-                Drop(set);
+                if (set is not null)
+                {
+                    Drop(set);
+                }
                 return;
             }
         }
-        if (written.Count == 0)
+        // Nothing differs from the files there (most of a game's assets at its end): there is nothing to commit.
+        if (set is null || written.Count == 0)
         {
-            Drop(set);
+            if (set is not null)
+            {
+                Drop(set);
+            }
             return;
         }
         try
@@ -122,6 +129,11 @@ public sealed partial class StorageServices : Component
         }
         RollForward(set, written, now);
     }
+
+    // Whether the file at path is already exactly this stream, so the set need not carry it.
+    private static bool Holds(string path, byte[] stream) =>
+        SafeFile.EntryAt(path) == EntryKind.File && SafeFile.TryRead(path, SafeFile.SizeLimit, out byte[] bytes, out _) &&
+        bytes.AsSpan().SequenceEqual(stream);
 
     // The stream of position i, or null (logged) when this one asset cannot be stored; the others go on.
     private byte[]? StoredForm(int i, string name)

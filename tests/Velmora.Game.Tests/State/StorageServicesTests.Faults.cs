@@ -136,6 +136,33 @@ public sealed partial class StorageServicesTests
         Assert.Equal(new float?[] { 11f, 12f, 13f }, Stored(3));
     }
 
+    [Fact]
+    public void SavingAgain_WritesOnlyTheAssetsThatChanged_AndAFileThatNoLongerHoldsItsAsset()
+    {
+        FloatVariable[] f = Floats(1f, 2f, 3f);
+        StorageServices store = Store(f);
+        store.SaveObjects();
+        var made = new List<string>();
+        store.CreateFile = path =>
+        {
+            made.Add(Path.GetFileName(path));
+            return SafeFile.CreateNew(path);
+        };
+
+        store.SaveObjects();
+        Assert.Empty(made);
+        Assert.Empty(Directory.GetDirectories(SaveData));
+
+        f[1].Value = 20f;
+        File.WriteAllBytes(SaveFile(2), new byte[] { 42 });
+        store.SaveObjects();
+
+        Assert.Equal(new[] { "Player_1.pso", "Player_2.pso", StorageServices.MarkerName + ".pending" }, made);
+        Assert.Equal(new float?[] { 1f, 20f, 3f }, Stored(3));
+        Assert.Empty(Directory.GetDirectories(SaveData));
+        Assert.Empty(world.Errors);
+    }
+
     private string SetFolder(string suffix = "0123456789abcdef") => Path.Combine(SaveData, ".Player.set-" + suffix);
 
     [Fact]
