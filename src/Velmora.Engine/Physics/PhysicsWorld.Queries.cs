@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     // The filters are made once and read the mask from a field, so a ray cast allocates nothing.
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly int[] rayStack = new int[256];
     private int rayMask;
     private bool rayHitsTriggers = true;
 
@@ -36,8 +37,8 @@ public sealed partial class PhysicsWorld
         rayMask = layerMask;
         rayHitsTriggers = hitTriggers;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!world.DynamicTree.RayCast(origin, unit, limit, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not RigidBodyShape shape || OwnerOf(shape) is not Collider collider)
+        if (!CastThroughTree(origin, unit, limit, out RigidBodyShape? shape, out JVector normal, out float lambda)
+            || OwnerOf(shape!) is not Collider collider)
         {
             return false;
         }
@@ -51,6 +52,127 @@ public sealed partial class PhysicsWorld
     /// <summary>Casts a ray against every layer.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>
+    /// The nearest accepted hit under the limit, found as the library's own tree ray cast finds it (children nearer
+    /// first, a box passed over once it starts beyond the nearest hit so far), with each box's slabs met by multiplying
+    /// with the direction's inverse rather than dividing: the walk of the tree of road triangles was a fifth of a race
+    /// frame, most of it those box tests.
+    /// </summary>
+    private bool CastThroughTree(JVector origin, JVector direction, float limit, out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
+    {
+        DynamicTree tree = world!.DynamicTree;
+        hitShape = null;
+        hitNormal = JVector.Zero;
+        hitLambda = limit;
+        int root = tree.Root;
+        if (root < 0)
+        {
+            return false;
+        }
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var slab = new Slab(origin, direction);
+        int[] stack = rayStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--top]];
+            if (node.Proxy is { } proxy)
+            {
+                if (proxy is RigidBodyShape shape && AcceptRayCandidate(shape) &&
+                    shape.RayCast(in origin, in direction, out JVector normal, out float lambda) &&
+                    lambda < hitLambda && (lambda > 0f || normal != JVector.Zero))
+                {
+                    hitShape = shape;
+                    hitNormal = normal;
+                    hitLambda = lambda;
+                }
+                continue;
+            }
+            if (top + 2 > stack.Length)
+            {
+                // A tree deeper than the stack: the library's own walk, which grows its stack.
+                return world.DynamicTree.RayCast(origin, direction, limit, rayPre, rayPost, out IDynamicTreeProxy? found, out hitNormal, out hitLambda)
+                    && (hitShape = found as RigidBodyShape) is not null;
+            }
+            bool left = slab.Enters(in nodes[node.Left].ExpandedBox, out float enterLeft) && enterLeft <= hitLambda;
+            bool right = slab.Enters(in nodes[node.Right].ExpandedBox, out float enterRight) && enterRight <= hitLambda;
+            if (left && right)
+            {
+                // The nearer child last, so it is walked first.
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+            }
+            else if (left)
+            {
+                stack[top++] = node.Left;
+            }
+            else if (right)
+            {
+                stack[top++] = node.Right;
+            }
+        }
+        return hitShape is not null;
+    }
+
+    /// <summary>A ray's slab test against boxes: where it enters one, from its origin on.</summary>
+    private readonly struct Slab
+    {
+        private readonly JVector origin;
+        private readonly JVector inverse;
+        private readonly bool alongX;
+        private readonly bool alongY;
+        private readonly bool alongZ;
+
+        public Slab(JVector origin, JVector direction)
+        {
+            this.origin = origin;
+            // As the library: an axis the ray hardly moves along is a test of the origin alone.
+            alongX = direction.X * direction.X >= 1e-24f;
+            alongY = direction.Y * direction.Y >= 1e-24f;
+            alongZ = direction.Z * direction.Z >= 1e-24f;
+            inverse = new JVector(alongX ? 1f / direction.X : 0f, alongY ? 1f / direction.Y : 0f, alongZ ? 1f / direction.Z : 0f);
+        }
+
+        public bool Enters(in TreeBox box, out float enter)
+        {
+            enter = 0f;
+            float exit = float.MaxValue;
+            return Axis(origin.X, inverse.X, alongX, box.Min.X, box.Max.X, ref enter, ref exit) &&
+                Axis(origin.Y, inverse.Y, alongY, box.Min.Y, box.Max.Y, ref enter, ref exit) &&
+                Axis(origin.Z, inverse.Z, alongZ, box.Min.Z, box.Max.Z, ref enter, ref exit);
+        }
+
+        private static bool Axis(float start, float inverse, bool along, float min, float max, ref float enter, ref float exit)
+        {
+            if (!along)
+            {
+                return start >= min && start <= max;
+            }
+            float near = (min - start) * inverse;
+            float far = (max - start) * inverse;
+            if (near > far)
+            {
+                (near, far) = (far, near);
+            }
+            if (near > exit || far < enter)
+            {
+                return false;
+            }
+            enter = MathF.Max(enter, near);
+            exit = MathF.Min(exit, far);
+            return true;
+        }
+    }
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && OwnerOf(shape) is Collider c &&
