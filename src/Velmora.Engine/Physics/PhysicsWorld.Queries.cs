@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -143,6 +144,7 @@ public sealed partial class PhysicsWorld
             inverse = new JVector(alongX ? 1f / direction.X : 0f, alongY ? 1f / direction.Y : 0f, alongZ ? 1f / direction.Z : 0f);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Enters(in TreeBox box, out float enter)
         {
             enter = 0f;
@@ -152,6 +154,7 @@ public sealed partial class PhysicsWorld
                 Axis(origin.Z, inverse.Z, alongZ, box.Min.Z, box.Max.Z, ref enter, ref exit);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static bool Axis(float start, float inverse, bool along, float min, float max, ref float enter, ref float exit)
         {
             if (!along)
