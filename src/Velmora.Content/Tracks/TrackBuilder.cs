@@ -31,11 +31,12 @@ public sealed class BuiltTrack
 /// <summary>Turns a track description into the road, its barriers, the start and the finish trigger.</summary>
 public static class TrackBuilder
 {
-    // How far the collision surface of the road and barriers may stray from the drawn one: across a face, along it (the
-    // outline of the road at a bend) and the longest collision triangle, in metres. Lap times of the autopilot at every
-    // skill on every level came out as with a pair of triangles every sample, to a tenth of a second.
+    // How far the barriers' collision surface may stray from the drawn one: across a face, along it, in from an edge,
+    // and the longest collision triangle, in metres. The road keeps a pair of triangles every sample: on long road
+    // triangles the cars drove the same lap times, but rivals and chasers pressed against a barrier came out otherwise.
     private const float CollisionTolerance = 0.02f;
     private const float CollisionOutline = 0.05f;
+    private const float CollisionInward = 0.01f;
     private const float CollisionSpan = 24f;
 
     /// <summary>The folder of the shipped track descriptions, beside the game's binaries.</summary>
@@ -127,7 +128,7 @@ public static class TrackBuilder
         road.AddComponent<MeshRenderer>().Set(mesh, Palette.RoadMaterial());
         MeshCollider collider = road.AddComponent<MeshCollider>();
         collider.Vertices = mesh.Vertices;
-        collider.Indices = TrackMeshes.CollisionIndices(mesh.Vertices, 1, false, CollisionTolerance, CollisionOutline, CollisionSpan);
+        collider.Indices = mesh.Indices;
         for (int side = -1; side <= 1; side += 2)
         {
             SceneObject edge = runtime.CreateObject(side < 0 ? "EdgeLeft" : "EdgeRight", root);
@@ -144,7 +145,7 @@ public static class TrackBuilder
         barrier.AddComponent<MeshRenderer>().Set(mesh, Palette.Glow(color * 0.55f, 0.5f));
         MeshCollider collider = barrier.AddComponent<MeshCollider>();
         collider.Vertices = mesh.Vertices;
-        collider.Indices = TrackMeshes.CollisionIndices(mesh.Vertices, 3, side < 0f, CollisionTolerance, CollisionOutline, CollisionSpan);
+        collider.Indices = TrackMeshes.CollisionIndices(mesh.Vertices, 3, side < 0f, CollisionTolerance, CollisionInward, CollisionOutline, CollisionSpan);
     }
 
     private static void AddGround(Runtime runtime, SceneObject root, TrackPath path, float width)

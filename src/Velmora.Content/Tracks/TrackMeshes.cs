@@ -102,13 +102,14 @@ public static class TrackMeshes
 
     /// <summary>
     /// Collision triangles for a mesh laid in rows along the path (the road: one band of two edges; a barrier: three
-    /// bands, one a face), over the drawn mesh's own vertices but only the rows the surface needs: a row is left out
-    /// where every edge of every band passes within the tolerance of the straight line between the rows kept on either
-    /// side and each band's quad between them is flat within it, up to a span of maxSpan metres. Straights and gentle
-    /// bends thus take a few long triangles rather than one pair every sample; the ray casts and the sweeps walk far
-    /// fewer of them. Each quad is wound as the drawn mesh's (mirrored: as a left barrier's).
+    /// bands, one a face), over the drawn mesh's own vertices but only the rows the surface needs. A row is left out
+    /// where, between the rows kept on either side, every corner of every band lies within half the tolerance of one
+    /// plane and every edge passes within the outline of the corners it skips, cutting into the band by at most inward,
+    /// up to maxSpan metres a quad. Straights, gentle bends and steady banks thus take a few long triangles rather than
+    /// a pair every sample, and the ray casts and the sweeps walk far fewer of them. Each quad is wound as the drawn
+    /// mesh's (mirrored: as a left barrier's).
     /// </summary>
-    public static int[] CollisionIndices(Vector3[] vertices, int bands, bool mirrored, float tolerance, float outline, float maxSpan)
+    public static int[] CollisionIndices(Vector3[] vertices, int bands, bool mirrored, float tolerance, float inward, float outline, float maxSpan)
     {
         int rows = vertices.Length / (2 * bands);
         var kept = new List<int>(rows) { 0 };
@@ -116,7 +117,7 @@ public static class TrackMeshes
         while (from < rows - 1)
         {
             int to = from + 1;
-            while (to + 1 < rows && SpanFits(vertices, rows, bands, from, to + 1, tolerance, outline, maxSpan))
+            while (to + 1 < rows && SpanFits(vertices, rows, bands, from, to + 1, tolerance, inward, outline, maxSpan))
             {
                 to++;
             }
@@ -155,7 +156,7 @@ public static class TrackMeshes
         return indices;
     }
 
-    private static bool SpanFits(Vector3[] v, int rows, int bands, int from, int to, float tolerance, float outline, float maxSpan)
+    private static bool SpanFits(Vector3[] v, int rows, int bands, int from, int to, float tolerance, float inward, float outline, float maxSpan)
     {
         for (int band = 0; band < bands; band++)
         {
@@ -187,7 +188,9 @@ public static class TrackMeshes
             }
             for (int r = from + 1; r < to; r++)
             {
-                if (OffLine(v[start + r * 2], a0, b0) > outline || OffLine(v[start + r * 2 + 1], a1, b1) > outline)
+                Vector3 p0 = v[start + r * 2];
+                Vector3 p1 = v[start + r * 2 + 1];
+                if (!OnLine(p0, a0, b0, p1 - p0, inward, outline) || !OnLine(p1, a1, b1, p0 - p1, inward, outline))
                 {
                     return false;
                 }
@@ -196,12 +199,17 @@ public static class TrackMeshes
         return true;
     }
 
-    // How far a point lies from the segment between two others.
-    private static float OffLine(Vector3 p, Vector3 a, Vector3 b)
+    // Whether the straight edge passes within the outline of a dropped corner, and inside the band (towards its other
+    // edge) by no more than inward: a road edge drawn in along the chord of a bend would leave a slot beside the barrier
+    // that a wheel's ray falls through.
+    private static bool OnLine(Vector3 p, Vector3 a, Vector3 b, Vector3 towardsOther, float inward, float outline)
     {
         Vector3 ab = b - a;
         float along = Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f);
-        return Vector3.Distance(p, a + ab * Math.Clamp(along, 0f, 1f));
+        Vector3 off = a + ab * Math.Clamp(along, 0f, 1f) - p;
+        float length = towardsOther.Length();
+        float inside = length > 1e-6f ? Vector3.Dot(off, towardsOther) / length : 0f;
+        return off.Length() <= outline && inside <= inward;
     }
 
     // Edge pairs laid along the path, facing up off the banked surface, with v the distance along it over uvLength.

@@ -8,7 +8,7 @@ using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Tracks;
 
-/// <summary>The road's and barriers' collision triangles are fewer than the drawn ones, but the same surface.</summary>
+/// <summary>The barriers' collision triangles are fewer than the drawn ones, but the same surface; the road is met where drawn.</summary>
 public sealed class CollisionSurfaceTests
 {
     // What the builder lets the collision surface stray across a face, with a little for the ray's own rounding.
@@ -74,8 +74,8 @@ public sealed class CollisionSurfaceTests
         }
         Assert.True(worstGap <= Across, $"row {worst}: the collision surface is {worstGap:F3} m off the drawn one");
 
-        MeshCollider roadCollider = world.Runtime.Find("Road")!.GetComponent<MeshCollider>()!;
-        Assert.True(roadCollider.Indices.Length < road.Indices.Length, "the road collider has as many triangles as the drawn road");
+        MeshCollider barrier = world.Runtime.Find("Barrier_Right")!.GetComponent<MeshCollider>()!;
+        Assert.True(barrier.Indices.Length < right.Indices.Length, "the barrier collider has as many triangles as the drawn barrier");
         Assert.Empty(world.Errors);
     }
 
@@ -89,7 +89,7 @@ public sealed class CollisionSurfaceTests
         TrackPath path = d.BuildPath();
         Mesh road = TrackMeshes.Road(path, d.Width);
 
-        int[] indices = TrackMeshes.CollisionIndices(road.Vertices, 1, false, 0.02f, 0.05f, 24f);
+        int[] indices = TrackMeshes.CollisionIndices(road.Vertices, 1, false, 0.02f, 0.01f, 0.05f, 24f);
 
         // 1000 m at most 24 m a quad: 42 quads, not the 500 drawn.
         Assert.Equal(42 * 6, indices.Length);
@@ -115,7 +115,7 @@ public sealed class CollisionSurfaceTests
         int bump = road.Vertices.Length / 4;
         road.Vertices[bump * 2] += Axes.Up * 0.05f;
 
-        int[] indices = TrackMeshes.CollisionIndices(road.Vertices, 1, false, 0.02f, 0.05f, 24f);
+        int[] indices = TrackMeshes.CollisionIndices(road.Vertices, 1, false, 0.02f, 0.01f, 0.05f, 24f);
 
         Assert.Contains(bump * 2, indices);
         Assert.True(indices.Length < 12 * 6, $"{indices.Length / 6} quads for a straight with one bump");
