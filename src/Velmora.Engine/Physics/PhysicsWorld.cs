@@ -156,10 +156,8 @@ public sealed partial class PhysicsWorld
         // have paired only a little each step, which cost a millisecond a step for the first seconds of a race.
         // Nor is a trigger volume: its overlaps are found by our own sweep, and a pair with it would only be walked and
         // turned down by the contact filter every step (a car's volumes against every road triangle near it).
-        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairs = created.DynamicTree.Filter;
-        created.DynamicTree.Filter = (a, b) =>
-            !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) &&
-            !IsTriggerShape(a) && !IsTriggerShape(b) && pairs(a, b);
+        // Two shapes of one body are not paired either, as by the library's own filter.
+        created.DynamicTree.Filter = PairInBroadPhase;
         var filter = new ContactFilter(this, created.NarrowPhaseFilter);
         created.NarrowPhaseFilter = filter;
         created.BroadPhaseFilter = filter;
@@ -167,8 +165,20 @@ public sealed partial class PhysicsWorld
         return created;
     }
 
-    private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && OwnerOf(shape) is { IsTrigger: true };
+    private bool PairInBroadPhase(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB)
+        {
+            return true;
+        }
+        JBody? bodyA = shapeA.RigidBody;
+        JBody? bodyB = shapeB.RigidBody;
+        if (bodyA == bodyB || (bodyA?.MotionType == MotionType.Static && bodyB?.MotionType == MotionType.Static))
+        {
+            return false;
+        }
+        return OwnerOf(shapeA) is not { IsTrigger: true } && OwnerOf(shapeB) is not { IsTrigger: true };
+    }
 
     /// <summary>
     /// The collider a shape in the world belongs to, or null. Asked for every pair the broad phase finds and every
