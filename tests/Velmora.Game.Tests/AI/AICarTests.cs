@@ -53,6 +53,31 @@ public class AICarTests
     }
 
     [Fact]
+    public void TrafficCar_KeepsItsStep_AcrossTheLoopsEnd()
+    {
+        var world = new TestWorld();
+        Bezier circle = BezierTests.Circle(world, 25f);
+        AICar car = world.Add<AICar>("Car");
+        car.Path = circle;
+        car.mps = 12f;
+        world.Frame();
+        float step = car.mps * TestWorld.FrameDelta;
+        Vector3 previous = car.Transform.Position;
+        int wraps = 0;
+        float last = car.Parameter;
+        for (int frame = 0; frame < 60 * 30 && wraps < 2; frame++)
+        {
+            world.Frame();
+            Assert.InRange(Vector3.Distance(previous, car.Transform.Position), step - 0.026f, step + 0.026f);
+            Assert.InRange(car.Parameter, 0f, 4f);
+            wraps += car.Parameter < last ? 1 : 0;
+            last = car.Parameter;
+            previous = car.Transform.Position;
+        }
+        Assert.Equal(2, wraps);
+    }
+
+    [Fact]
     public void TrafficCar_OnAPathWithoutASegment_StaysPut()
     {
         var world = new TestWorld();
