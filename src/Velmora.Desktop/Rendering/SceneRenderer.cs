@@ -59,10 +59,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginMode3D(GpuSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView));
             SetFrameUniforms(in view);
             GpuSpace.BeginWorldFaces();
-            // Nearest first: the floor and the sky then shade only the pixels the scenery leaves uncovered.
+            // Nearest first: the floor and the sky then shade only the pixels the scenery leaves uncovered. What is
+            // opaque is written without blending: a software renderer would otherwise read back every pixel it covers.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawMeshes(in view, transparent: false);
             DrawGrid(in view);
             DrawSky(in view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawMeshes(in view, transparent: true);
             GpuSpace.EndWorldFaces();
             DrawEffects(in view, camera);
