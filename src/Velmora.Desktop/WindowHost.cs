@@ -28,6 +28,10 @@ public static class WindowHost
             runtime.Log.Error("The window could not be opened: there is no display; use --headless.");
             return 1;
         }
+        if (!NativeHeap.KeepFreedMemory())
+        {
+            runtime.Log.Info("The C library keeps its default heap settings.");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Capture runs go as fast as they can: no waiting for the display, and a fixed delta so the frame is repeatable.
         Raylib.SetConfigFlags(shots.Active ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
