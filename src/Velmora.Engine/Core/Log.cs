@@ -12,6 +12,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Takes a line given as characters, valid for the call only; a sink that keeps lines makes a string.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }
 
 /// <summary>The runtime's log: plain text lines at three levels, passed to every sink.</summary>
@@ -28,6 +31,9 @@ public sealed class Log
     /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs an information line given as characters (a line with numbers written into a kept buffer).</summary>
+    public void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message);
+
     /// <summary>Logs a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -42,6 +48,26 @@ public sealed class Log
     /// so a failing log file cannot take the game, or the save at its end, down with it.
     /// </summary>
     public void Write(LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                LostLines++;
+                if (LostLines == 1)
+                {
+                    ReportFirstLoss(sinks[i], e);
+                }
+            }
+        }
+    }
+
+    /// <summary>Logs a line given as characters; the sinks that write text write it without making a string.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         for (int i = 0; i < sinks.Count; i++)
         {
@@ -120,7 +146,9 @@ public sealed class TextLogSink : ILogSink
     private readonly LogLevel minimum;
     private readonly bool countRepeats;
     private LogLevel lastLevel;
-    private string? lastMessage;
+    // The last line as characters, so a line given as characters is compared and written without a string.
+    private char[] last = new char[256];
+    private int lastLength = -1;
     private int repeats;
 
     /// <summary>A sink writing lines at or above the minimum level to the writer, repeats counted or each kept.</summary>
@@ -132,21 +160,35 @@ public sealed class TextLogSink : ILogSink
     }
 
     /// <summary>Writes a line, or counts it when it repeats the last one.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>Writes a line given as characters, or counts it when it repeats the last one.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < minimum)
         {
             return;
         }
-        if (countRepeats && level == lastLevel && message == lastMessage)
+        if (countRepeats)
         {
-            repeats++;
-            return;
+            if (level == lastLevel && lastLength >= 0 && message.SequenceEqual(last.AsSpan(0, lastLength)))
+            {
+                repeats++;
+                return;
+            }
+            FlushRepeats();
+            Keep(level, message);
         }
-        FlushRepeats();
-        lastLevel = level;
-        lastMessage = message;
-        writer.WriteLine(Prefix(level) + message);
+        // One write a line, so a line never splits on a writer shared with other threads.
+        string prefix = Prefix(level);
+        if (prefix.Length > 0)
+        {
+            writer.WriteLine(string.Concat(prefix, message));
+        }
+        else
+        {
+            writer.WriteLine(message);
+        }
         writer.Flush();
     }
 
@@ -155,10 +197,21 @@ public sealed class TextLogSink : ILogSink
     {
         if (repeats > 0)
         {
-            writer.WriteLine($"{Prefix(lastLevel)}{lastMessage} (repeated {repeats} more times)");
+            writer.WriteLine($"{Prefix(lastLevel)}{last.AsSpan(0, lastLength)} (repeated {repeats} more times)");
             writer.Flush();
             repeats = 0;
         }
+    }
+
+    private void Keep(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (message.Length > last.Length)
+        {
+            last = new char[Math.Max(message.Length, last.Length * 2)];
+        }
+        message.CopyTo(last);
+        lastLength = message.Length;
+        lastLevel = level;
     }
 
     private static string Prefix(LogLevel level) => level switch

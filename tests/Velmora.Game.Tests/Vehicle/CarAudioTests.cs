@@ -89,17 +89,36 @@ public class CarAudioTests
     }
 
     [Fact]
-    public void CameraLeaving_StopsTheSound_AndRemovesEveryAudioSourceOnTheCar()
+    public void CameraLeaving_SilencesTheEngine_RemovesTheCarsOtherSources_AndTheReturnReusesTheEngines()
     {
         (TestWorld world, TestCar car, CarAudio audio, SceneObject cam) = Car();
-        car.Root.AddComponent<AudioSource>();
+        AudioSource other = car.Root.AddComponent<AudioSource>();
         world.Frame();
+        var engine = new List<AudioSource>();
+        car.Root.GetComponents(engine);
+        engine.Remove(other);
+        Assert.Equal(4, engine.Count);
+        int heard = world.Runtime.Audio.SourceCount;
+
         cam.Transform.Position = new Vector3(0f, 0f, -600f);
         world.Frame();
         Assert.False(audio.StartedSound);
         var sources = new List<AudioSource>();
         car.Root.GetComponents(sources);
-        Assert.Empty(sources);
+        Assert.Equal(engine, sources);
+        Assert.True(other.IsDestroyed);
+        Assert.All(sources, s => Assert.False(s.IsPlaying || s.Enabled));
+        Assert.Equal(heard - 5, world.Runtime.Audio.SourceCount);
         Assert.True(car.SkidSounds[0].SceneObject.GetComponent<AudioSource>() is not null);
+
+        // Back within hearing: the same four sources play again, looping from a point of their clips.
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        world.Frame();
+        Assert.True(audio.StartedSound);
+        sources.Clear();
+        car.Root.GetComponents(sources);
+        Assert.Equal(engine, sources);
+        Assert.All(sources, s => Assert.True(s.IsPlaying && s.Enabled && s.Loop));
+        Assert.Equal(heard - 1, world.Runtime.Audio.SourceCount);
     }
 }
