@@ -23,19 +23,13 @@ public sealed partial class Runtime
         Time.BeginFrame(delta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         BeforeFrame?.Invoke();
-        long pm = AllocProbe.Mark();
         MainThread.RunPending(Log);
-        AllocProbe.Add(pm, this, "mainthread"); pm = AllocProbe.Mark();
 
         // 1. Finished loads activate; new objects wake; components that have not started start.
         Scenes.BeginFrame();
-        AllocProbe.Add(pm, this, "scenes"); pm = AllocProbe.Mark();
         WakePending();
-        AllocProbe.Add(pm, this, "wake"); pm = AllocProbe.Mark();
         RunStarts();
-        AllocProbe.Add(pm, this, "starts"); pm = AllocProbe.Mark();
         ProcessDestroys();
-        AllocProbe.Add(pm, this, "destroys1");
         Stats.EndStart();
 
         // 2. Physics, as many fixed steps as are due.
@@ -58,25 +52,17 @@ public sealed partial class Runtime
 
         // 3. Frame hooks, delayed calls, routines, systems, after-frame hooks.
         RunHooks(frameHooks, Hooks.Frame);
-        pm = AllocProbe.Mark();
         ProcessDestroys();
-        AllocProbe.Add(pm, this, "destroys2"); pm = AllocProbe.Mark();
         Scheduler.RunDue();
-        AllocProbe.Add(pm, this, "scheduler"); pm = AllocProbe.Mark();
         Routines.RunDue();
-        AllocProbe.Add(pm, this, "routines");
         Stats.EndHooks();
         for (int i = 0; i < systems.Count; i++)
         {
-            pm = AllocProbe.Mark();
             systems[i].Advance(this);
-            AllocProbe.Add(pm, systems[i], "system");
         }
         RunHooks(afterFrameHooks, Hooks.AfterFrame);
-        pm = AllocProbe.Mark();
         RunDelayedDestroys();
         ProcessDestroys();
-        AllocProbe.Add(pm, this, "destroys3");
         Stats.End();
     }
 
@@ -102,18 +88,14 @@ public sealed partial class Runtime
         try
         {
             RunHooks(physicsHooks, Hooks.PhysicsStep);
-            long pm = AllocProbe.Mark();
             Physics.Step(Time.FixedStep);
-            AllocProbe.Add(pm, this, "physics");
         }
         finally
         {
             Time.InPhysicsStep = false;
         }
         Time.AdvanceFixed();
-        long pm2 = AllocProbe.Mark();
         ProcessDestroys();
-        AllocProbe.Add(pm2, this, "destroys0");
     }
 
     private void RunStarts()
@@ -149,7 +131,6 @@ public sealed partial class Runtime
             {
                 continue;
             }
-            long pm = AllocProbe.Mark();
             try
             {
                 switch (hook)
@@ -169,7 +150,6 @@ public sealed partial class Runtime
             {
                 Report(c, e, hook == Hooks.Frame ? nameof(Component.OnFrame) : hook == Hooks.PhysicsStep ? nameof(Component.OnPhysicsStep) : nameof(Component.OnAfterFrame));
             }
-            AllocProbe.Add(pm, c, hook == Hooks.Frame ? "frame" : hook == Hooks.PhysicsStep ? "step" : "after");
         }
     }
 }

@@ -111,9 +111,12 @@ public sealed partial class GameManager : Component
         }
         else
         {
-            if (line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Level already completed. Currently reached level: {playerLevel.Value:G7}", out written))
+            // A float through the interpolation handler is boxed; written directly it is not.
+            const string Reached = "Level already completed. Currently reached level: ";
+            Reached.CopyTo(line);
+            if (playerLevel.Value.TryFormat(line.AsSpan(Reached.Length), out written, "G7", CultureInfo.InvariantCulture))
             {
-                Log.Info(line.AsSpan(0, written));
+                Log.Info(line.AsSpan(0, Reached.Length + written));
             }
         }
         float points = config.Points!.Value;

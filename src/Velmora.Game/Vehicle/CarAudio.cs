@@ -48,6 +48,18 @@ public sealed class CarAudio : Component
 
     internal bool StartedSound => m_StartedSound;
 
+    // The engine's sources are made with the car, switched off, so a car coming within hearing mid-race makes none.
+    protected override void OnStart()
+    {
+        m_HighAccel = Prepared(m_HighAccel);
+        if (engineSoundStyle == EngineAudioOptions.FourChannel)
+        {
+            m_LowAccel = Prepared(m_LowAccel);
+            m_LowDecel = Prepared(m_LowDecel);
+            m_HighDecel = Prepared(m_HighDecel);
+        }
+    }
+
     protected override void OnFrame()
     {
         float camDistSquared = Vector3.DistanceSquared(Camera.Main(Runtime)!.Transform.Position, Transform.Position);
@@ -137,6 +149,17 @@ public sealed class CarAudio : Component
         }
         sourcesToRemove.Clear();
         m_StartedSound = false;
+    }
+
+    private AudioSource Prepared(AudioSource? kept)
+    {
+        if (kept is { IsDestroyed: false })
+        {
+            return kept;
+        }
+        AudioSource source = SceneObject.AddComponent<AudioSource>();
+        source.Enabled = false;
+        return source;
     }
 
     private AudioSource SetUpEngineAudioSource(AudioSource? kept, AudioClip? clip)
