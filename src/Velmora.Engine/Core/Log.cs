@@ -148,6 +148,7 @@ public sealed class TextLogSink : ILogSink
     private LogLevel lastLevel;
     // The last line as characters, so a line given as characters is compared and written without a string.
     private char[] last = new char[256];
+    private char[] countLine = new char[320];
     private int lastLength = -1;
     private int repeats;
 
@@ -195,12 +196,34 @@ public sealed class TextLogSink : ILogSink
     /// <summary>Writes the count of a repeated line that is still pending.</summary>
     public void FlushRepeats()
     {
-        if (repeats > 0)
+        if (repeats == 0)
         {
-            writer.WriteLine($"{Prefix(lastLevel)}{last.AsSpan(0, lastLength)} (repeated {repeats} more times)");
-            writer.Flush();
-            repeats = 0;
+            return;
         }
+        // Written from characters: a line repeated between two others (a verbose console) makes no text.
+        const string Repeated = " (repeated ";
+        const string Times = " more times)";
+        string prefix = Prefix(lastLevel);
+        int length = prefix.Length + lastLength + Repeated.Length + 11 + Times.Length;
+        if (countLine.Length < length)
+        {
+            countLine = new char[Math.Max(length, countLine.Length * 2)];
+        }
+        Span<char> line = countLine;
+        int n = 0;
+        prefix.CopyTo(line);
+        n += prefix.Length;
+        last.AsSpan(0, lastLength).CopyTo(line[n..]);
+        n += lastLength;
+        Repeated.CopyTo(line[n..]);
+        n += Repeated.Length;
+        repeats.TryFormat(line[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += digits;
+        Times.CopyTo(line[n..]);
+        n += Times.Length;
+        writer.WriteLine(line[..n]);
+        writer.Flush();
+        repeats = 0;
     }
 
     private void Keep(LogLevel level, ReadOnlySpan<char> message)
