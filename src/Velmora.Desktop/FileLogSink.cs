@@ -40,6 +40,8 @@ internal sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message) => lines.Write(level, message);
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => lines.Write(level, message);
+
     public void Dispose()
     {
         try

@@ -28,6 +28,10 @@ public static class WindowHost
             runtime.Log.Error("The window could not be opened: there is no display; use --headless.");
             return 1;
         }
+        if (!NativeHeap.KeepFreedMemory())
+        {
+            runtime.Log.Info("The C library keeps its default heap settings.");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Capture runs go as fast as they can: no waiting for the display, and a fixed delta so the frame is repeatable.
         Raylib.SetConfigFlags(shots.Active ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -90,6 +94,7 @@ public static class WindowHost
         int frame = 0;
         long last = Stopwatch.GetTimestamp();
         long allocatedAtSteadyStart = 0;
+        long savedBytes = 0;
         int displayVersion = 0;
         var tilt = new PlayedTilt();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -142,7 +147,10 @@ public static class WindowHost
             }
             if (shots.Saves(frame))
             {
+                long beforeSave = GC.GetAllocatedBytesForCurrentThread();
                 Save(runtime, shots.PathFor(frame), frame);
+                // Reading the frame back and writing its file is the capture's work, not the game's.
+                savedBytes += frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - beforeSave : 0;
             }
             log?.End(FramePart.Ui, waitForGpu: true);
             log?.Begin();
@@ -165,7 +173,7 @@ public static class WindowHost
                 }
                 if (frame >= shots.LastFrame)
                 {
-                    long allocated = frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart : -1;
+                    long allocated = frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteadyStart - savedBytes : -1;
                     Report(runtime, frameTicks, gameTicks, width, height, renderer.DrawCalls, allocated);
                     break;
                 }

@@ -95,4 +95,26 @@ public class WindowHostTests
         Assert.DoesNotContain("No sound device", run.Output);
         Assert.Contains("Drew 20 frames", run.Output);
     }
+
+    [SkippableFact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
+    public void RaceInTheWindow_WithSound_AllocatesNothingOnTheGameThreadOnceUnderWay()
+    {
+        GameProcess.RequireDisplay();
+        using var folder = new TempFolder();
+        string alsa = folder.File("null-sink.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        // Frames 600 to 1000 of the first track: the race under way with its laser pulses, computer cars, music and
+        // engines mixed, the scene drawn with its glow and the HUD over it; the capture counts them, its saving aside.
+        GameRun run = GameProcess.Run(folder.Path, ["--scene", "Level00_SunsetStrip", "--autopilot", "--screenshot", folder.File("race.png"), "--frames", "1000", "--verbose"],
+            TimeSpan.FromMinutes(5), alsa);
+
+        Assert.True(run.Exit == 0, run.Output);
+        Assert.DoesNotContain("No sound device", run.Output);
+        System.Text.RegularExpressions.Match drawn = System.Text.RegularExpressions.Regex.Match(run.Output, @"Drew 1000 frames .*; (\d+) bytes allocated after frame 600");
+        Assert.True(drawn.Success, run.Output);
+        Assert.Equal("0", drawn.Groups[1].Value);
+    }
 }
+

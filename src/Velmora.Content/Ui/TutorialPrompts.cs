@@ -17,12 +17,16 @@ public sealed class TutorialPrompts
     public required Button Continue { get; init; }
     public required MenuFocus Focus { get; init; }
 
+    // Made with the panels: a list written at the finish would be the finish frame's only allocation.
+    private readonly Button[] continueOnly = new Button[1];
+
     /// <summary>The finish was crossed: no more lessons, and the way on to the menu.</summary>
     public void Finished()
     {
         Coach.Finish();
         Done.SetActive(true);
-        Focus.Show([Continue], null);
+        continueOnly[0] = Continue;
+        Focus.Show(continueOnly, null);
     }
 
     public static TutorialPrompts Build(Runtime runtime, SceneObject canvas, GameManager manager, GameSettings settings)

@@ -65,6 +65,9 @@ internal sealed class GlowPass : IDisposable
     /// <summary>Draws the frame with its glow to the current target at the given size.</summary>
     public void Composite(Texture2D frame, SceneLook look, int targetWidth, int targetHeight, float vignette)
     {
+        // The composite covers the whole target, so nothing underneath is read back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(composite);
         // Samplers are bound after the shader is active: activating it starts a fresh batch that forgets them.
         Raylib.SetShaderValueTexture(composite, compositeNear, nearA.Texture);
@@ -74,6 +77,7 @@ internal sealed class GlowPass : IDisposable
         Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height),
             new Rectangle(0, 0, targetWidth, targetHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
@@ -94,11 +98,13 @@ internal sealed class GlowPass : IDisposable
     private static void Pass(Shader shader, Texture2D source, RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
             new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void Resize(int w, int h)

@@ -11,6 +11,9 @@ internal sealed class GpuMesh
 
     public int LastUsedFrame;
 
+    // The scene (counted in loads) that last used it: a loaded scene keeps its meshes up, shown or hidden.
+    public int Scene;
+
     public Vector3 Centre;
 
     public float Radius;

@@ -8,7 +8,7 @@ using EngineMesh = Velmora.Engine.Rendering.Mesh;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>Uploads each mesh once per version and keeps it on the GPU while something draws it.</summary>
+/// <summary>Uploads each mesh once per version and keeps it on the GPU while its scene is loaded.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     // Raylib indexes with 16-bit numbers; bigger meshes are drawn as unindexed chunks of whole triangles.
@@ -18,6 +18,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> entries = new();
     private readonly List<EngineMesh> stale = new();
     private readonly Log log;
+    private int scene;
 
     public MeshCache(Log log) => this.log = log;
 
@@ -36,10 +37,14 @@ internal sealed unsafe class MeshCache : IDisposable
             Upload(mesh, entry);
         }
         entry.LastUsedFrame = frame;
+        entry.Scene = scene;
         return entry.Failed || entry.Parts.Length == 0 ? null : entry;
     }
 
-    /// <summary>Frees meshes nothing has drawn for a while (those of unloaded scenes).</summary>
+    /// <summary>A scene has loaded: the earlier scenes' meshes become free to go once unused.</summary>
+    public void BeginScene() => scene++;
+
+    /// <summary>Frees meshes of earlier scenes that nothing has drawn for a while.</summary>
     public void Sweep(int frame)
     {
         if (frame % UnusedFramesBeforeRelease != 0)
@@ -48,7 +53,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         foreach (KeyValuePair<EngineMesh, GpuMesh> pair in entries)
         {
-            if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeRelease)
+            if (pair.Value.Scene != scene && frame - pair.Value.LastUsedFrame > UnusedFramesBeforeRelease)
             {
                 stale.Add(pair.Key);
             }

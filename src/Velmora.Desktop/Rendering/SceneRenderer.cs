@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velmora.Engine.Core;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using EngineCamera = Velmora.Engine.Rendering.Camera;
 using EngineColor = Velmora.Engine.Rendering.Color;
 
@@ -24,11 +25,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int frameHeight;
     private int frameNumber;
     private SceneLook look;
+    private bool sceneLoaded;
 
     public SceneRenderer(Runtime runtime)
     {
         this.runtime = runtime;
         meshes = new MeshCache(runtime.Log);
+        // A scene loaded before the window opened is uploaded at the first frame, as a later one is at its load.
+        sceneLoaded = runtime.Scenes.Active is not null;
+        runtime.Scenes.SceneLoaded += _ => sceneLoaded = true;
         Textures = new TextureLibrary(runtime.Log);
         look = defaultLook;
         LoadSurfaces();
@@ -47,6 +52,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         frameNumber++;
         DrawCalls = 0;
         EnsureFrame(width, height);
+        if (sceneLoaded)
+        {
+            sceneLoaded = false;
+            PrepareScene();
+        }
         look = runtime.FindComponent<SceneLook>() ?? defaultLook;
         EngineCamera? camera = EngineCamera.Main(runtime);
         Raylib.BeginTextureMode(frame);
@@ -59,10 +69,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginMode3D(GpuSpace.Camera(view.Position, view.Forward, view.Up, view.FieldOfView));
             SetFrameUniforms(in view);
             GpuSpace.BeginWorldFaces();
-            // Nearest first: the floor and the sky then shade only the pixels the scenery leaves uncovered.
+            // Nearest first: the floor and the sky then shade only the pixels the scenery leaves uncovered. What is
+            // opaque is written without blending: a software renderer would otherwise read back every pixel it covers.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawMeshes(in view, transparent: false);
             DrawGrid(in view);
             DrawSky(in view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawMeshes(in view, transparent: true);
             GpuSpace.EndWorldFaces();
             DrawEffects(in view, camera);
@@ -92,6 +107,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (frameWidth > 0)
         {
             Raylib.UnloadRenderTexture(frame);
+        }
+    }
+
+    // What a first draw would make is made when the scene loads, for objects not showing yet too (pooled bonus
+    // labels, scenery switched on later): every mesh goes up and every label's text is read into its runs, so a race
+    // uploads and allocates nothing mid-race.
+    private void PrepareScene()
+    {
+        meshes.BeginScene();
+        IReadOnlyList<SceneObject> objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            IReadOnlyList<Component> components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case MeshRenderer { IsDestroyed: false, Mesh: { } mesh }:
+                        meshes.Get(mesh, frameNumber);
+                        break;
+                    case Label { IsDestroyed: false } label:
+                        _ = label.Runs;
+                        break;
+                }
+            }
         }
     }
 

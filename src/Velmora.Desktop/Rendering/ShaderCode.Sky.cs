@@ -98,23 +98,28 @@ internal static partial class ShaderCode
                 color = mix(color, sun * 0.92, disc * (1.0 - cut));
             }
 
-            float back = mountainHeight * (0.35 + 0.65 * ridge(az + 0.4, 23.0, 7.0)) * 0.8;
-            float front = mountainHeight * (0.15 + 0.85 * ridge(az, 13.0, 3.0));
-            if (el < back)
+            // No ridge reaches above the mountains' height, nor its glowing edge two pixels beyond it: most of the
+            // sky skips them.
+            if (el < mountainHeight + px * 2.0)
             {
-                color = mix(mountainColor * 1.6, skyHorizon * 0.35, 0.35);
+                float back = mountainHeight * (0.35 + 0.65 * ridge(az + 0.4, 23.0, 7.0)) * 0.8;
+                float front = mountainHeight * (0.15 + 0.85 * ridge(az, 13.0, 3.0));
+                if (el < back)
+                {
+                    color = mix(mountainColor * 1.6, skyHorizon * 0.35, 0.35);
+                }
+                color += mountainEdge * 0.35 * smoothstep(px * 1.5, 0.0, abs(el - back)) * step(front, el);
+                if (el < front)
+                {
+                    float depth = clamp((front - el) / max(mountainHeight, 1e-4), 0.0, 1.0);
+                    color = mix(mountainColor * 1.8, mountainColor * 0.6, depth);
+                    // Faint facet lines running down from each peak.
+                    float x = (az / (2.0 * PI) + 0.5) * 13.0;
+                    float facet = abs(fract(x) - 0.5) * 2.0;
+                    color += mountainEdge * 0.12 * smoothstep(0.06, 0.0, abs(facet - depth * 0.9));
+                }
+                color += mountainEdge * smoothstep(px * 2.0, 0.0, abs(el - front));
             }
-            color += mountainEdge * 0.35 * smoothstep(px * 1.5, 0.0, abs(el - back)) * step(front, el);
-            if (el < front)
-            {
-                float depth = clamp((front - el) / max(mountainHeight, 1e-4), 0.0, 1.0);
-                color = mix(mountainColor * 1.8, mountainColor * 0.6, depth);
-                // Faint facet lines running down from each peak.
-                float x = (az / (2.0 * PI) + 0.5) * 13.0;
-                float facet = abs(fract(x) - 0.5) * 2.0;
-                color += mountainEdge * 0.12 * smoothstep(0.06, 0.0, abs(facet - depth * 0.9));
-            }
-            color += mountainEdge * smoothstep(px * 2.0, 0.0, abs(el - front));
 
             if (el < 0.0)
             {

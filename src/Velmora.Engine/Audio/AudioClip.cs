@@ -33,18 +33,16 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>Mono samples, nominally in -1..1; a streamed clip starts filling them on this first read.</summary>
-    public float[] Samples
+    public float[] Samples => samples ?? StartStreaming();
+
+    // Apart from the getter: the closure over the buffer made the getter allocate on every read, and the mixer reads
+    // it for every voice of every block.
+    private float[] StartStreaming()
     {
-        get
-        {
-            if (samples is null)
-            {
-                float[] buffer = new float[sampleCount];
-                samples = buffer;
-                streaming = Task.Run(() => stream!(buffer));
-            }
-            return samples;
-        }
+        float[] buffer = new float[sampleCount];
+        samples = buffer;
+        streaming = Task.Run(() => stream!(buffer));
+        return buffer;
     }
 
     /// <summary>Whether a streamed clip has made all of its samples (a plain clip always has).</summary>

@@ -11,7 +11,9 @@ public sealed partial class AudioMixer
     /// <summary>Most one-shots heard at once; a new one replaces the oldest.</summary>
     public const int MaxOneShots = 64;
 
-    private readonly List<AudioSource> sources = new();
+    // Room for a crowded race (every car's engine and skid sources, the pickups' and the music) from the start, so
+    // that a car coming within hearing for the first time does not grow the list mid-race.
+    private readonly List<AudioSource> sources = new(256);
     private readonly OneShot[] oneShots = new OneShot[MaxOneShots];
     private int oneShotCount;
     private float limiterEnvelope;

@@ -12,6 +12,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Takes a line given as characters, valid for the call only; a sink that keeps lines makes a string.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }
 
 /// <summary>The runtime's log: plain text lines at three levels, passed to every sink.</summary>
@@ -28,6 +31,9 @@ public sealed class Log
     /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs an information line given as characters (a line with numbers written into a kept buffer).</summary>
+    public void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message);
+
     /// <summary>Logs a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -42,6 +48,26 @@ public sealed class Log
     /// so a failing log file cannot take the game, or the save at its end, down with it.
     /// </summary>
     public void Write(LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                LostLines++;
+                if (LostLines == 1)
+                {
+                    ReportFirstLoss(sinks[i], e);
+                }
+            }
+        }
+    }
+
+    /// <summary>Logs a line given as characters; the sinks that write text write it without making a string.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         for (int i = 0; i < sinks.Count; i++)
         {
@@ -120,7 +146,10 @@ public sealed class TextLogSink : ILogSink
     private readonly LogLevel minimum;
     private readonly bool countRepeats;
     private LogLevel lastLevel;
-    private string? lastMessage;
+    // The last line as characters, so a line given as characters is compared and written without a string.
+    private char[] last = new char[256];
+    private char[] countLine = new char[320];
+    private int lastLength = -1;
     private int repeats;
 
     /// <summary>A sink writing lines at or above the minimum level to the writer, repeats counted or each kept.</summary>
@@ -132,33 +161,80 @@ public sealed class TextLogSink : ILogSink
     }
 
     /// <summary>Writes a line, or counts it when it repeats the last one.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>Writes a line given as characters, or counts it when it repeats the last one.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < minimum)
         {
             return;
         }
-        if (countRepeats && level == lastLevel && message == lastMessage)
+        if (countRepeats)
         {
-            repeats++;
-            return;
+            if (level == lastLevel && lastLength >= 0 && message.SequenceEqual(last.AsSpan(0, lastLength)))
+            {
+                repeats++;
+                return;
+            }
+            FlushRepeats();
+            Keep(level, message);
         }
-        FlushRepeats();
-        lastLevel = level;
-        lastMessage = message;
-        writer.WriteLine(Prefix(level) + message);
+        // One write a line, so a line never splits on a writer shared with other threads.
+        string prefix = Prefix(level);
+        if (prefix.Length > 0)
+        {
+            writer.WriteLine(string.Concat(prefix, message));
+        }
+        else
+        {
+            writer.WriteLine(message);
+        }
         writer.Flush();
     }
 
     /// <summary>Writes the count of a repeated line that is still pending.</summary>
     public void FlushRepeats()
     {
-        if (repeats > 0)
+        if (repeats == 0)
         {
-            writer.WriteLine($"{Prefix(lastLevel)}{lastMessage} (repeated {repeats} more times)");
-            writer.Flush();
-            repeats = 0;
+            return;
         }
+        // Written from characters: a line repeated between two others (a verbose console) makes no text.
+        const string Repeated = " (repeated ";
+        const string Times = " more times)";
+        string prefix = Prefix(lastLevel);
+        int length = prefix.Length + lastLength + Repeated.Length + 11 + Times.Length;
+        if (countLine.Length < length)
+        {
+            countLine = new char[Math.Max(length, countLine.Length * 2)];
+        }
+        Span<char> line = countLine;
+        int n = 0;
+        prefix.CopyTo(line);
+        n += prefix.Length;
+        last.AsSpan(0, lastLength).CopyTo(line[n..]);
+        n += lastLength;
+        Repeated.CopyTo(line[n..]);
+        n += Repeated.Length;
+        repeats.TryFormat(line[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += digits;
+        Times.CopyTo(line[n..]);
+        n += Times.Length;
+        writer.WriteLine(line[..n]);
+        writer.Flush();
+        repeats = 0;
+    }
+
+    private void Keep(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (message.Length > last.Length)
+        {
+            last = new char[Math.Max(message.Length, last.Length * 2)];
+        }
+        message.CopyTo(last);
+        lastLength = message.Length;
+        lastLevel = level;
     }
 
     private static string Prefix(LogLevel level) => level switch

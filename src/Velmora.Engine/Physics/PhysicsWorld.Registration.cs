@@ -358,6 +358,7 @@ public sealed partial class PhysicsWorld
                 c.BuiltScale = t.LossyScale;
                 JBody jb = World.CreateRigidBody();
                 PresizeBody(jb, moving: false);
+                PresizeStaticContacts(jb, c.Shapes.Count);
                 jb.Tag = c;
                 jb.MotionType = MotionType.Static;
                 // Placed before its shapes join: moving a body refits every shape it has in the broad phase, which

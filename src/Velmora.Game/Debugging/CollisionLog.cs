@@ -38,6 +38,15 @@ public sealed class CollisionLog : Component, ILogSink
         changed = true;
     }
 
+    // Only contact lines are kept, so only they become strings.
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (message.StartsWith("Collision ", StringComparison.Ordinal) || message.StartsWith("Trigger ", StringComparison.Ordinal))
+        {
+            Write(level, message.ToString());
+        }
+    }
+
     protected override void OnCreated() => Log.AddSink(this);
 
     protected override void OnStart() => view?.Reserve(chars.Length, Kept + 1);

@@ -24,6 +24,8 @@ public sealed partial class GameManager : Component
     public SceneObject? BreakReverse;
     public SceneObject? TurningTouches;
 
+    // The finish's log lines are written here, so the finish frame makes no strings.
+    private readonly char[] line = new char[96];
     private float currPoints;
     private bool gamePaused;
     private int _sceneLevel;
@@ -96,7 +98,10 @@ public sealed partial class GameManager : Component
         level.completed = true;
         TimeData clock = config.TimerData!;
         int t = clock.minutes * 60 + clock.seconds;
-        Log.Info("Race time is: " + Format.Number(t));
+        if (line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Race time is: {t}", out int written))
+        {
+            Log.Info(line.AsSpan(0, written));
+        }
         RateStars(level, t);
         FloatVariable playerLevel = playerData!.playerLevel!;
         if (playerLevel.Value <= _sceneLevel)
@@ -106,7 +111,13 @@ public sealed partial class GameManager : Component
         }
         else
         {
-            Log.Info("Level already completed. Currently reached level: " + Format.Number(playerLevel.Value));
+            // A float through the interpolation handler is boxed; written directly it is not.
+            const string Reached = "Level already completed. Currently reached level: ";
+            Reached.CopyTo(line);
+            if (playerLevel.Value.TryFormat(line.AsSpan(Reached.Length), out written, "G7", CultureInfo.InvariantCulture))
+            {
+                Log.Info(line.AsSpan(0, Reached.Length + written));
+            }
         }
         float points = config.Points!.Value;
         if (points > level.pointsGained)

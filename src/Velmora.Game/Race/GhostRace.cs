@@ -19,6 +19,10 @@ public sealed class GhostRace : Component
     /// <summary>How long a split stays on the HUD, in seconds.</summary>
     public const float SplitShowTime = 2.5f;
 
+    // The end panel's table gets room for this many lines at the start; a track of more gates grows it at its finish.
+    private const int TableLinesAtStart = 48;
+    private const int TableLineRoom = 40;
+
     public SceneObject? car;
 
     /// <summary>The ghost's car: drawing only, no collider and no body.</summary>
@@ -58,6 +62,8 @@ public sealed class GhostRace : Component
     private readonly float?[] ghostDifferences = new float?[GhostRun.MaxSplits];
     private readonly float[] paceDifferences = new float[GhostRun.MaxSplits];
     private readonly char[] lineChars = new char[SplitTimes.HudLineRoom];
+    private readonly char[][] table = new char[4][];
+    private int tableLines;
     private GhostRun? best;
     private GhostRun? ownBest;
     private GhostChallenge? challenge;
@@ -119,6 +125,7 @@ public sealed class GhostRace : Component
         shares = track is null ? Array.Empty<float>() : SplitTimes.Shares(track.Points);
         Shown?.SetActive(false);
         splitLabel?.Reserve(SplitTimes.HudLineRoom);
+        MakeTable(TableLinesAtStart);
         bool show = best is not null && settings!.ghost;
         ghostCar!.SetActive(show);
         if (best is not null)
@@ -269,29 +276,76 @@ public sealed class GhostRace : Component
         }
     }
 
+    // Written from characters into kept columns, so a finish that shows its panel at once (the tutorial's) makes no text.
     private void FillTable()
     {
-        var gates = new StringBuilder("GATE\n");
-        var times = new StringBuilder("TIME\n");
-        var ghosts = new StringBuilder("GHOST\n");
-        var paces = new StringBuilder(chasing.ToString(CultureInfo.InvariantCulture) + " STAR\n");
+        int lines = current.SplitCount + 2;
+        if (lines > tableLines)
+        {
+            MakeTable(lines);
+        }
+        var gates = new SplitTimes.Chars(table[0]);
+        var times = new SplitTimes.Chars(table[1]);
+        var ghosts = new SplitTimes.Chars(table[2]);
+        var paces = new SplitTimes.Chars(table[3]);
+        gates.Put("GATE\n");
+        times.Put("TIME\n");
+        ghosts.Put("GHOST\n");
+        paces.Put(chasing);
+        paces.Put(" STAR\n");
         for (int i = 0; i < current.SplitCount; i++)
         {
-            gates.Append((i + 1).ToString(CultureInfo.InvariantCulture)).Append('\n');
-            times.Append(SplitTimes.Clock(current.SplitAt(i))).Append('\n');
-            ghosts.Append(ghostDifferences[i] is float g ? SplitTimes.Difference(g) : "--").Append('\n');
-            paces.Append(SplitTimes.Difference(paceDifferences[i])).Append('\n');
-        }
-        gates.Append("END");
-        times.Append(SplitTimes.Clock(current.FinishTime));
-        ghosts.Append(best is null ? "--" : SplitTimes.Difference(current.FinishTime - best.FinishTime));
-        paces.Append(SplitTimes.Difference(current.FinishTime - SplitTimes.StarSeconds(mapLevelData!, chasing)));
-        StringBuilder[] columns = { gates, times, ghosts, paces };
-        for (int c = 0; c < columns.Length && c < splitsColumns.Length; c++)
-        {
-            if (splitsColumns[c] is Label label)
+            gates.Put(i + 1);
+            gates.Put('\n');
+            times.Clock(current.SplitAt(i));
+            times.Put('\n');
+            if (ghostDifferences[i] is float g)
             {
-                label.Text = columns[c].ToString();
+                ghosts.Difference(g);
+            }
+            else
+            {
+                ghosts.Put("--");
+            }
+            ghosts.Put('\n');
+            paces.Difference(paceDifferences[i]);
+            paces.Put('\n');
+        }
+        gates.Put("END");
+        times.Clock(current.FinishTime);
+        if (best is null)
+        {
+            ghosts.Put("--");
+        }
+        else
+        {
+            ghosts.Difference(current.FinishTime - best.FinishTime);
+        }
+        paces.Difference(current.FinishTime - SplitTimes.StarSeconds(mapLevelData!, chasing));
+        Show(0, gates.Length);
+        Show(1, times.Length);
+        Show(2, ghosts.Length);
+        Show(3, paces.Length);
+    }
+
+    private void Show(int column, int length)
+    {
+        if (column < splitsColumns.Length && splitsColumns[column] is Label label)
+        {
+            label.SetText(table[column].AsSpan(0, length));
+        }
+    }
+
+    // Room for a table of this many lines in each column and its label, each line a coloured difference at most.
+    private void MakeTable(int lines)
+    {
+        tableLines = lines;
+        for (int c = 0; c < table.Length; c++)
+        {
+            table[c] = new char[lines * TableLineRoom];
+            if (c < splitsColumns.Length)
+            {
+                splitsColumns[c]?.Reserve(table[c].Length, lines + 1);
             }
         }
     }

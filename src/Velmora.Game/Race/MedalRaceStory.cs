@@ -22,6 +22,9 @@ public sealed class MedalRaceStory : Component
 
     private bool recorded;
 
+    // The finish's log line is written here, so the finish frame makes no string.
+    private readonly char[] line = new char[32];
+
     // Read from the scene's name before the race: the finish is mid-frame of the race.
     private int? sceneLevel;
     private bool levelRead;
@@ -43,7 +46,10 @@ public sealed class MedalRaceStory : Component
         UIMapLevelData level = mapLevelData;
         level.completed = true;
         int t = clock.minutes * 60 + clock.seconds;
-        Log.Info("Race time is: " + Format.Number(t));
+        if (line.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Race time is: {t}", out int written))
+        {
+            Log.Info(line.AsSpan(0, written));
+        }
         Log.Info(GameManager.RateStars(level, playerData, t));
         float earned = points?.Value ?? 0f;
         if (earned > level.pointsGained)

@@ -92,7 +92,8 @@ public static class SplitTimes
         return w.Length;
     }
 
-    private ref struct Chars(Span<char> target)
+    /// <summary>Writes text into characters: the HUD's line and the end panel's table make no strings.</summary>
+    internal ref struct Chars(Span<char> target)
     {
         private readonly Span<char> target = target;
 
@@ -113,6 +114,25 @@ public static class SplitTimes
             }
         }
 
+        public void Put(char c)
+        {
+            if (Length < target.Length)
+            {
+                target[Length++] = c;
+            }
+        }
+
+        // As Clock writes it.
+        public void Clock(float seconds)
+        {
+            int hundredths = (int)MathF.Round(seconds * 100f);
+            Put(hundredths / 6000);
+            Put(':');
+            TwoDigits(hundredths / 100 % 60);
+            Put('.');
+            TwoDigits(hundredths % 100);
+        }
+
         // As Difference writes it.
         public void Difference(float seconds)
         {
@@ -124,6 +144,14 @@ public static class SplitTimes
                 Length += written;
             }
             Put("</color>");
+        }
+
+        private void TwoDigits(int value)
+        {
+            if (value.TryFormat(target[Length..], out int written, "00", CultureInfo.InvariantCulture))
+            {
+                Length += written;
+            }
         }
     }
 }

@@ -48,6 +48,18 @@ public sealed class CarAudio : Component
 
     internal bool StartedSound => m_StartedSound;
 
+    // The engine's sources are made with the car, switched off, so a car coming within hearing mid-race makes none.
+    protected override void OnStart()
+    {
+        m_HighAccel = Prepared(m_HighAccel);
+        if (engineSoundStyle == EngineAudioOptions.FourChannel)
+        {
+            m_LowAccel = Prepared(m_LowAccel);
+            m_LowDecel = Prepared(m_LowDecel);
+            m_HighDecel = Prepared(m_HighDecel);
+        }
+    }
+
     protected override void OnFrame()
     {
         float camDistSquared = Vector3.DistanceSquared(Camera.Main(Runtime)!.Transform.Position, Transform.Position);
@@ -107,35 +119,56 @@ public sealed class CarAudio : Component
     private void StartSound()
     {
         m_CarController = GetComponent<IDriveModel>();
-        m_HighAccel = SetUpEngineAudioSource(highAccelClip);
+        m_HighAccel = SetUpEngineAudioSource(m_HighAccel, highAccelClip);
         if (engineSoundStyle == EngineAudioOptions.FourChannel)
         {
-            m_LowAccel = SetUpEngineAudioSource(lowAccelClip);
-            m_LowDecel = SetUpEngineAudioSource(lowDecelClip);
-            m_HighDecel = SetUpEngineAudioSource(highDecelClip);
+            m_LowAccel = SetUpEngineAudioSource(m_LowAccel, lowAccelClip);
+            m_LowDecel = SetUpEngineAudioSource(m_LowDecel, lowDecelClip);
+            m_HighDecel = SetUpEngineAudioSource(m_HighDecel, highDecelClip);
         }
         m_StartedSound = true;
     }
 
     private void StopSound()
     {
-        // Every source on the car's object goes, not only the engine's own.
+        // Every other source on the car's object goes; the engine's own are switched off and kept for the car's
+        // return, so a computer car passing in and out of hearing builds nothing mid-race.
         sourcesToRemove.Clear();
         SceneObject.GetComponents(sourcesToRemove);
         for (int i = 0; i < sourcesToRemove.Count; i++)
         {
-            Runtime.Destroy(sourcesToRemove[i]);
+            AudioSource source = sourcesToRemove[i];
+            if (source == m_HighAccel || source == m_LowAccel || source == m_LowDecel || source == m_HighDecel)
+            {
+                source.Enabled = false;
+            }
+            else
+            {
+                Runtime.Destroy(source);
+            }
         }
         sourcesToRemove.Clear();
         m_StartedSound = false;
     }
 
-    private AudioSource SetUpEngineAudioSource(AudioClip? clip)
+    private AudioSource Prepared(AudioSource? kept)
     {
+        if (kept is { IsDestroyed: false })
+        {
+            return kept;
+        }
         AudioSource source = SceneObject.AddComponent<AudioSource>();
+        source.Enabled = false;
+        return source;
+    }
+
+    private AudioSource SetUpEngineAudioSource(AudioSource? kept, AudioClip? clip)
+    {
+        AudioSource source = kept is { IsDestroyed: false } ? kept : SceneObject.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Volume = 0f;
         source.Loop = true;
+        source.Enabled = true;
         source.PlaybackTime = Runtime.Random.NextFloat() * clip!.Length;
         source.Play();
         source.MinDistance = 5f;

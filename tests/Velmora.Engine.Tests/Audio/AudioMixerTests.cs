@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Mathematics;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Audio;
 
@@ -186,5 +187,37 @@ public class AudioMixerTests
         fixture.World.Frame();
         Assert.Equal(0f, AudioFixture.Peak(fixture.Mix(10)));
         Assert.Equal(0, fixture.Mixer.SourceCount);
+    }
+
+    [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
+    public void MixingAStreamedSongFlatAndMovingSpatialVoicesAndOneShots_AllocatesNothing()
+    {
+        var fixture = new AudioFixture();
+        // A song streamed as the race's music is: its buffer is made on the first read, then only read.
+        var song = new AudioClip("song", AudioFixture.Rate, AudioFixture.Rate, buffer => Array.Fill(buffer, 0.1f));
+        AudioSource music = fixture.Source(song);
+        music.IsMusic = true;
+        AudioSource engine = fixture.Source(AudioFixture.Sine(110f), position: new Vector3(5f, 0f, 0f));
+        engine.DopplerLevel = 1f;
+        AudioClip hit = AudioFixture.Sine(880f, 0.05f);
+        float[] block = new float[512];
+        fixture.Mixer.Mix(block);
+        song.WaitForAll();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            engine.Transform.Position = new Vector3(5f, 0f, i * 0.1f);
+            if (i % 50 == 0)
+            {
+                engine.PlayOneShot(hit);
+            }
+            fixture.Mixer.Mix(block);
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        Assert.True(AudioFixture.Peak(block) > 0f);
     }
 }

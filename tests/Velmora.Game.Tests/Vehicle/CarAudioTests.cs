@@ -89,17 +89,42 @@ public class CarAudioTests
     }
 
     [Fact]
-    public void CameraLeaving_StopsTheSound_AndRemovesEveryAudioSourceOnTheCar()
+    public void EngineSources_AreMadeAtStart_SilentOutOfHearing_AndReusedEachTimeTheCameraComesNear()
     {
-        (TestWorld world, TestCar car, CarAudio audio, SceneObject cam) = Car();
-        car.Root.AddComponent<AudioSource>();
+        // The car starts out of hearing: its engine's four sources are made, switched off.
+        (TestWorld world, TestCar car, CarAudio audio, SceneObject cam) = Car(cameraDistance: 600f);
         world.Frame();
-        cam.Transform.Position = new Vector3(0f, 0f, -600f);
-        world.Frame();
-        Assert.False(audio.StartedSound);
+        var engine = new List<AudioSource>();
+        car.Root.GetComponents(engine);
+        Assert.Equal(4, engine.Count);
+        Assert.All(engine, s => Assert.False(s.IsPlaying || s.Enabled));
+        // The mixer hears the wheels' skid sources only.
+        int heardBefore = world.Runtime.Audio.SourceCount;
+
         var sources = new List<AudioSource>();
-        car.Root.GetComponents(sources);
-        Assert.Empty(sources);
-        Assert.True(car.SkidSounds[0].SceneObject.GetComponent<AudioSource>() is not null);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            world.Frame();
+            Assert.True(audio.StartedSound);
+            sources.Clear();
+            car.Root.GetComponents(sources);
+            Assert.Equal(engine, sources);
+            Assert.All(sources, s => Assert.True(s.IsPlaying && s.Enabled && s.Loop));
+            Assert.Equal(heardBefore + 4, world.Runtime.Audio.SourceCount);
+
+            // Leaving: the engine falls silent, and every other source on the car goes.
+            AudioSource other = car.Root.AddComponent<AudioSource>();
+            cam.Transform.Position = new Vector3(0f, 0f, -600f);
+            world.Frame();
+            Assert.False(audio.StartedSound);
+            Assert.True(other.IsDestroyed);
+            sources.Clear();
+            car.Root.GetComponents(sources);
+            Assert.Equal(engine, sources);
+            Assert.All(sources, s => Assert.False(s.IsPlaying || s.Enabled));
+            Assert.Equal(heardBefore, world.Runtime.Audio.SourceCount);
+            Assert.True(car.SkidSounds[0].SceneObject.GetComponent<AudioSource>() is not null);
+        }
     }
 }
