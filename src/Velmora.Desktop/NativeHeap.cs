@@ -26,7 +26,10 @@ internal static partial class NativeHeap
         }
         try
         {
-            return mallopt(TrimThreshold, KeepBytes) == 1 & mallopt(TopPad, PadBytes) == 1 & mallopt(MapThreshold, MapAboveBytes) == 1;
+            bool kept = mallopt(TrimThreshold, KeepBytes) == 1;
+            bool padded = mallopt(TopPad, PadBytes) == 1;
+            bool mapped = mallopt(MapThreshold, MapAboveBytes) == 1;
+            return kept && padded && mapped;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
