@@ -83,6 +83,11 @@ public static partial class RaceScenes
         hud.RestartButton.GetComponent<RectTransform>()!.SizeDelta = new Vector2(170f, 80f);
         hud.MapButton.GetComponent<RectTransform>()!.SizeDelta = new Vector2(170f, 80f);
         Button nextButton = HudStyle.Button(runtime, hud.EndRacePanel, "NextButton", "NEXT", new Vector2(0.5f, 0f), new Vector2(190f, 40f), new Vector2(170f, 80f), Palette.Sun);
+        // Three to a row, the buttons are narrower: "RESTART" at the full caption size broke after its sixth letter.
+        foreach (Button button in (Button[])[hud.RestartButton, hud.MapButton, nextButton])
+        {
+            Caption(button).FontSize = 28f;
+        }
         nextButton.OnClick.Add(manager.NextLevel, nextData, "GameManager.NextLevel");
 
         // Too few stars: how many the next level asks for, with this level's times to beat.
