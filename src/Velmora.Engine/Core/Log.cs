@@ -57,11 +57,7 @@ public sealed class Log
             }
             catch (Exception e)
             {
-                LostLines++;
-                if (LostLines == 1)
-                {
-                    ReportFirstLoss(sinks[i], e);
-                }
+                Lost(sinks[i], e);
             }
         }
     }
@@ -77,12 +73,17 @@ public sealed class Log
             }
             catch (Exception e)
             {
-                LostLines++;
-                if (LostLines == 1)
-                {
-                    ReportFirstLoss(sinks[i], e);
-                }
+                Lost(sinks[i], e);
             }
+        }
+    }
+
+    private void Lost(ILogSink sink, Exception e)
+    {
+        LostLines++;
+        if (LostLines == 1)
+        {
+            ReportFirstLoss(sink, e);
         }
     }
 

@@ -10,12 +10,7 @@ public class AICarTests
     [Fact]
     public void TrafficCar_HoldsItsSpeedRoundALoop_FacingAlongIt()
     {
-        var world = new TestWorld();
-        Bezier circle = BezierTests.Circle(world, 25f);
-        AICar car = world.Add<AICar>("Car");
-        car.Path = circle;
-        car.mps = 12f;
-        world.Frame();
+        (TestWorld world, Bezier circle, AICar car) = TrafficOnACircle();
 
         float step = car.mps * TestWorld.FrameDelta;
         float travelled = 0f;
@@ -55,12 +50,7 @@ public class AICarTests
     [Fact]
     public void TrafficCar_KeepsItsStep_AcrossTheLoopsEnd()
     {
-        var world = new TestWorld();
-        Bezier circle = BezierTests.Circle(world, 25f);
-        AICar car = world.Add<AICar>("Car");
-        car.Path = circle;
-        car.mps = 12f;
-        world.Frame();
+        (TestWorld world, Bezier circle, AICar car) = TrafficOnACircle();
         float step = car.mps * TestWorld.FrameDelta;
         Vector3 previous = car.Transform.Position;
         int wraps = 0;
@@ -100,5 +90,17 @@ public class AICarTests
         group.Add(child);
         Assert.Same(child, Assert.Single(group.Children));
         Assert.IsAssignableFrom<Entity>(group);
+    }
+
+    // A traffic car at 12 m/s on a loop of 25 m radius, one frame in.
+    private static (TestWorld World, Bezier Circle, AICar Car) TrafficOnACircle()
+    {
+        var world = new TestWorld();
+        Bezier circle = BezierTests.Circle(world, 25f);
+        AICar car = world.Add<AICar>("Car");
+        car.Path = circle;
+        car.mps = 12f;
+        world.Frame();
+        return (world, circle, car);
     }
 }
