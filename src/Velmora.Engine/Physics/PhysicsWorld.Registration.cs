@@ -245,6 +245,33 @@ public sealed partial class PhysicsWorld
         dirty = false;
     }
 
+    /// <summary>
+    /// Builds the static colliders of an inactive object (a pooled copy) now and keeps their bodies and shapes out of
+    /// the world, as a static collider switched off does, so that the object's first switching on builds nothing.
+    /// </summary>
+    public void PrepareInactive(SceneObject root)
+    {
+        if (root.ActiveInHierarchy || root.IsDestroyed)
+        {
+            return;
+        }
+        List<Collider> found = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        for (int i = 0; i < found.Count; i++)
+        {
+            Collider c = found[i];
+            // One under a rigid body joins that body when switched on.
+            if (c.Registered || c.Parked || c.Body is not null || (!c.StaticOnly && c.GetComponentInParent<RigidBody>() is not null))
+            {
+                continue;
+            }
+            Build(c);
+            if (c.OwnsBody && c.Body is not null && !c.ShapesStale)
+            {
+                Park(c);
+            }
+        }
+    }
+
     /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>
     internal void ForgetCollider(Collider c)
     {
