@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         c.NeedsBuild = false;
-        colliders.Remove(c);
+        RemoveSame(colliders, c);
         dirty = true;
     }
 
@@ -278,7 +278,7 @@ public sealed partial class PhysicsWorld
         if (c.Parked)
         {
             c.Parked = false;
-            parked.Remove(c);
+            RemoveSame(parked, c);
             ForgetParked(c);
         }
     }
@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.Parked = false;
-        parked.Remove(c);
+        RemoveSame(parked, c);
         Transform t = c.Transform;
         if (c.ShapesStale || c.BuiltScale != t.LossyScale || c.Body is null)
         {
@@ -439,6 +439,21 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         c.OwnsBody = false;
         c.Owner = null;
+    }
+
+    // By reference: a list's own search makes the runtime's comparer of its items on a process's first use, which for
+    // a pooled collider's first coming back was mid-race.
+    private static void RemoveSame(List<Collider> list, Collider c)
+    {
+        int i = list.Count - 1;
+        while (i >= 0 && !ReferenceEquals(list[i], c))
+        {
+            i--;
+        }
+        if (i >= 0)
+        {
+            list.RemoveAt(i);
+        }
     }
 
     private static RigidBody? FindOwner(Collider c)
