@@ -113,4 +113,25 @@ public sealed class MenuLayoutTests : IDisposable
         TestWorld world = Start(scene);
         AssertNoOverlap(world, scene);
     }
+
+    [Fact]
+    public void Jukebox_EveryTrackLine_ClearsTheButtonsUnderTheList()
+    {
+        TestWorld world = Start(MenuScenes.MainMenu);
+        Click(world, "Jukebox");
+        List<(SceneObject Object, UiRect Rect)> pressables = Pressables(world);
+        SceneObject tracks = world.Runtime.FindIncludingInactive("Tracks")!;
+        Assert.True(tracks.Transform.ChildCount >= 12, $"{tracks.Transform.ChildCount} track lines");
+        for (int i = 0; i < tracks.Transform.ChildCount; i++)
+        {
+            SceneObject line = tracks.Transform.GetChild(i).SceneObject;
+            UiRect a = line.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(a.Bottom <= 720f, $"track line {i} {a} leaves the screen");
+            foreach ((SceneObject o, UiRect b) in pressables)
+            {
+                bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+                Assert.False(overlap && !Above(line, o), $"track line {i} {a} runs under {o.Name} {b}");
+            }
+        }
+    }
 }
