@@ -50,6 +50,32 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, through the library's own tree walk: what the engine's walk must agree with.</summary>
+    internal bool RaycastThroughLibrary(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        float length = direction.Length();
+        Sync();
+        if (world is null || length < 1e-12f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        Vector3 unit = direction / length;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!world.DynamicTree.RayCast(origin, unit, limit, rayPre, rayPost, out IDynamicTreeProxy? found, out JVector normal, out float lambda)
+            || found is not RigidBodyShape shape || OwnerOf(shape) is not Collider collider)
+        {
+            return false;
+        }
+        hit.Point = origin + unit * lambda;
+        hit.Normal = normal;
+        hit.Distance = lambda;
+        hit.Collider = collider;
+        return true;
+    }
+
     /// <summary>Casts a ray against every layer.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
