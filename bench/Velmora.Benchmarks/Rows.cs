@@ -23,7 +23,9 @@ internal static class Rows
             // The game's own sink: repeated lines counted, written to a file as they come.
             using var logFile = new StreamWriter(Path.Combine(folder, "velmora.log")) { AutoFlush = true };
             runtime.Log.AddSink(new TextLogSink(logFile));
-            GameContent.Install(runtime, new ContentOptions { Autopilot = true });
+            // As the headless game installs it: no sound device, so no sounds are made (made ahead, their workers'
+            // allocations overlapped the first race and could make the collector charge this thread).
+            GameContent.Install(runtime, new ContentOptions { Autopilot = true, Sound = false });
             const int Frames = 3600;
             var ticks = new long[Frames];
             for (int race = 1; race <= races; race++)

@@ -1,6 +1,7 @@
 using Velmora.Content;
 using Velmora.Content.Scenes;
 using Velmora.Content.Ui;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Services;
@@ -31,6 +32,9 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
     {
         runtime.Scenes.LoadNow(level);
         runtime.Frame(HeadlessHost.FrameDelta);
+        // Sounds made ahead on workers (the computer cars' quieter engines are made with their first template) are
+        // not the race's frames, but their allocations can make the collector charge this thread.
+        AudioClip.WaitForPrepared();
         long counted = 0;
         void Frame()
         {

@@ -10,6 +10,10 @@ public sealed class AudioClip
     private Task? streaming;
     private Task? prepared;
 
+    // Clips being made ahead on workers, so a measurement can wait until none is (a worker's allocations can make
+    // the collector run and charge the measured thread's unused allocation block).
+    private static readonly List<Task> Preparing = new();
+
     /// <summary>A clip of mono samples at a sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
@@ -58,7 +62,24 @@ public sealed class AudioClip
         if (make is not null && samples is null && prepared is null)
         {
             prepared = Task.Run(() => Samples);
+            lock (Preparing)
+            {
+                Preparing.RemoveAll(t => t.IsCompleted);
+                Preparing.Add(prepared);
+            }
         }
+    }
+
+    /// <summary>Waits until every clip started with <see cref="Prepare"/> is made; for measuring and tests.</summary>
+    public static void WaitForPrepared()
+    {
+        Task[] pending;
+        lock (Preparing)
+        {
+            pending = Preparing.ToArray();
+            Preparing.Clear();
+        }
+        Task.WaitAll(pending);
     }
 
     /// <summary>A clip of this one's samples times a gain, made when first read, or ahead if this one is made ahead.</summary>
