@@ -58,6 +58,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             PrepareScene();
         }
         look = runtime.FindComponent<SceneLook>() ?? defaultLook;
+        PaintSkyMap();
         EngineCamera? camera = EngineCamera.Main(runtime);
         Raylib.BeginTextureMode(frame);
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
