@@ -192,7 +192,7 @@ internal sealed unsafe partial class SceneRenderer
 
         public Shader Shader { get; }
 
-        public static LitProgram Load(string fragment) => new(Raylib.LoadShaderFromMemory(ShaderCode.SurfaceVertex, fragment));
+        public static LitProgram Load(string fragment) => new(Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, fragment));
 
         public void SetFrame(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 fog, float density, Vector3 eye)
         {
