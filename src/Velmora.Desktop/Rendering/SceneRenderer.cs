@@ -37,6 +37,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Textures = new TextureLibrary(runtime.Log);
         look = defaultLook;
         LoadSurfaces();
+        LoadBatch();
         LoadSky();
     }
 
@@ -104,6 +105,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Textures.Dispose();
         glow.Dispose();
         UnloadSurfaces();
+        UnloadBatch();
         UnloadSky();
         if (frameWidth > 0)
         {

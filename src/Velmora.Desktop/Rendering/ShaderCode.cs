@@ -127,6 +127,44 @@ internal static partial class ShaderCode
         }
         """;
 
+    /// <summary>
+    /// Small plain meshes put into the world on the CPU and drawn together: each corner brings its material's colour
+    /// (in the tangent) and glow (in the two sets of uvs), so the pixels are worked out as the plain surface works them.
+    /// </summary>
+    public const string BatchedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        out vec3 fragWorld;
+        out vec2 fragLambert;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        void main()
+        {
+            fragWorld = vertexPosition;
+            vec3 n = normalize(vertexNormal);
+            float facing = dot(n, -lightDir);
+            fragLambert = vec2(max(facing, 0.0), max(-facing, 0.0));
+            fragColor = vertexTangent * vertexColor;
+            fragEmission = vec3(vertexTexCoord, vertexTexCoord2.x);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The plain surface with its colour and glow from the corners.</summary>
+    public static readonly string BatchedFragment = PlainFragment
+        .Replace("in vec4 fragColor;\n", "in vec4 fragColor;\nin vec3 fragEmission;\n", StringComparison.Ordinal)
+        .Replace("uniform vec4 colDiffuse;\n", string.Empty, StringComparison.Ordinal)
+        .Replace("uniform vec3 emission;\n", string.Empty, StringComparison.Ordinal)
+        .Replace("tex * colDiffuse * fragColor", "tex * fragColor", StringComparison.Ordinal)
+        .Replace("vec3 glow = emission *", "vec3 glow = fragEmission *", StringComparison.Ordinal);
+
     /// <summary>A quad given in clip space, put just inside the far plane whatever the camera: the sky behind everything.</summary>
     public const string FarPlaneVertex = """
         #version 330
