@@ -13,6 +13,7 @@ namespace Velmora.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer
 {
     private const int BatchedMeshMaxVertices = 256;
+    private const int BatchedMeshMaxCorners = 1536;
     // Corners, not vertices: the batch is drawn without indices, so nothing but its vertex count changes each frame.
     private const int BatchCapacity = 24 * 1024;
 
@@ -45,7 +46,8 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     private static bool Batchable(EngineMesh mesh, Texture2D texture, Texture2D white) =>
-        texture.Id == white.Id && mesh.Indices.Length >= 3 && mesh.Vertices.Length <= BatchedMeshMaxVertices;
+        texture.Id == white.Id && mesh.Indices.Length >= 3 && mesh.Indices.Length <= BatchedMeshMaxCorners &&
+        mesh.Vertices.Length <= BatchedMeshMaxVertices;
 
     // The mesh's corners in the GPU's space, as the vertex shader would have placed them from the model matrix.
     private void AddToBatch(EngineMesh mesh, EngineMaterial material, in Matrix4x4 localToWorld)
