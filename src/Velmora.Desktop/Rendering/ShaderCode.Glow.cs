@@ -72,9 +72,11 @@ internal static partial class ShaderCode
                taps + "    finalColor = vec4(n * weights.x + w * weights.y, 1.0);\n}\n";
     }
 
-    // The taps of a binomial of an even order as the centre's weight and pairs of neighbouring taps, each pair one
-    // filtered fetch at their weighted mean offset, mirrored on both sides.
-    private static (double Offset, double Weight)[] BinomialFetches(int order, out double centre)
+    /// <summary>
+    /// The taps of a binomial of an even order as the centre's weight and pairs of neighbouring taps, each pair one
+    /// filtered fetch at their weighted mean offset, mirrored on both sides.
+    /// </summary>
+    internal static (double Offset, double Weight)[] BinomialFetches(int order, out double centre)
     {
         int middle = order / 2;
         var weights = new double[order + 1];
