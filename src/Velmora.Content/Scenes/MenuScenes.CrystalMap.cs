@@ -160,7 +160,8 @@ public static partial class MenuScenes
         helpCanvas.Enabled = false;
 
         SceneObject tag = runtime.CreateObject("CrystalHowItWorks", page);
-        HudStyle.Place(tag, new Vector2(1f, 0f), new Vector2(-24f, 96f), new Vector2(190f, 36f), new Vector2(1f, 0f));
+        // Top right, under the new-level line: lower down it sat on the second level's title.
+        HudStyle.Place(tag, new Vector2(1f, 1f), new Vector2(-30f, -62f), new Vector2(190f, 36f), new Vector2(1f, 1f));
         Image tagImage = tag.AddComponent<Image>();
         tagImage.Sprite = HudStyle.Round;
         tagImage.Color = Palette.Night;

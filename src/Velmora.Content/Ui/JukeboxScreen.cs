@@ -13,7 +13,7 @@ namespace Velmora.Content.Ui;
 /// <summary>The jukebox screen of the main menu: the soundtrack's lines, the skip buttons and the outbound links.</summary>
 public static class JukeboxScreen
 {
-    public const float LineHeight = 40f;
+    public const float LineHeight = 38f;
 
     public static readonly Sprite Play = new() { AssetName = "trackPlay", Shape = SpriteShape.Arrow, Tint = Palette.Cyan };
     public static readonly Sprite Pause = new() { AssetName = "trackPause", Shape = SpriteShape.Rect, Tint = Palette.Magenta };
