@@ -17,6 +17,9 @@ public sealed class ContentOptions
 
     /// <summary>A control mode to choose as the race starts, over the saved one; none keeps the saved one.</summary>
     public Velmora.Game.Vehicle.ControlMode? Controls { get; init; }
+    /// <summary>The sounds are synthesised ahead, on workers, as the content installs; a host without sound leaves them unmade.</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>Race scenes with a navigation mesh draw it and the agents' paths.</summary>
     public bool ShowNavMesh { get; init; }
 }

@@ -15,8 +15,12 @@ public static class GameContent
     public static void Install(Runtime runtime, ContentOptions? options = null, string? assetFolder = null)
     {
         options ??= new ContentOptions();
-        // The sounds start synthesising now, on workers, while the assets load and scenes register.
-        Task.Run(() => Audio.SoundBank.Shared);
+        // The sounds start synthesising now, on workers, while the assets load and scenes register; without sound
+        // nothing reads them, so nothing is made.
+        if (options.Sound)
+        {
+            Audio.SoundBank.Shared.Prepare();
+        }
         runtime.Assets.RegisterTypes(typeof(Velmora.Game.State.FloatVariable).Assembly);
         runtime.Assets.RegisterTypes(typeof(Velmora.Engine.Rendering.Material).Assembly);
         runtime.Assets.LoadFolder(assetFolder ?? AssetFolder);

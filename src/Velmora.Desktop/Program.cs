@@ -50,7 +50,7 @@ public static class Program
         {
             runtime.Log.AddSink(logFile);
         }
-        GameContent.Install(runtime, new ContentOptions { Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls, ShowNavMesh = options.ShowNavMesh });
+        GameContent.Install(runtime, new ContentOptions { Sound = !options.Headless, Autopilot = options.Autopilot, Demo = options.Demo, Controls = options.Controls, ShowNavMesh = options.ShowNavMesh });
         LookDemoScene.Register(runtime);
         UiDemoScene.Register(runtime);
         if (options.ListScenes)

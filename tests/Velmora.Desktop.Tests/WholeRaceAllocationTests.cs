@@ -10,14 +10,34 @@ using Xunit.Abstractions;
 
 namespace Velmora.Desktop.Tests;
 
+/// <summary>
+/// The whole-race counts run with no other test beside them. This thread's count of bytes also takes in the unused
+/// rest of its allocation block whenever another thread's allocations start a collection (up to 8 KB in one frame that
+/// allocated nothing), so tests running in parallel made it count what the race did not allocate.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
+}
+
+[Collection(AloneCollection.Name)]
 public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
 {
     // Every frame of a race from "GO!!!" to the finish, events included: the bytes before the finish frame, the busiest
-    // of those frames, the finish frame's bytes and the frames counted.
-    private static (long Bytes, long Worst, long Finish, int Frames) Race(Runtime runtime, string level)
+    // of those frames, the finish frame's bytes and the frames counted; and the bytes of the frames before GO, from the
+    // one after the scene's first frame (the load's own) through the countdown, lessons included.
+    private static (long Bytes, long Worst, long Finish, int Frames, long Countdown) Race(Runtime runtime, string level)
     {
         runtime.Scenes.LoadNow(level);
         runtime.Frame(HeadlessHost.FrameDelta);
+        long counted = 0;
+        void Frame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(HeadlessHost.FrameDelta);
+            counted += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         StartSignal start = runtime.FindComponent<StartSignal>()!;
         // The tutorial pauses the race under each lesson, dismissed here with Enter, and ends on its own panel.
         SceneObject? lesson = runtime.FindIncludingInactive("IntroTutorial");
@@ -29,18 +49,21 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
                 return false;
             }
             runtime.Input.SetKey(Key.Return, true);
-            runtime.RunFrames(3, HeadlessHost.FrameDelta);
+            Frame();
+            Frame();
+            Frame();
             runtime.Input.SetKey(Key.Return, false);
-            runtime.Frame(HeadlessHost.FrameDelta);
+            Frame();
             return true;
         }
         for (int i = 0; i < 600 && !start.Fired; i++)
         {
             if (!Dismissed())
             {
-                runtime.Frame(HeadlessHost.FrameDelta);
+                Frame();
             }
         }
+        long beforeGo = counted;
         Assert.True(start.Fired, "the countdown never reached GO");
         BoolVariable driving = runtime.Assets.Get<BoolVariable>("IsDriving");
         bool Finished() => !driving.Value || done is { ActiveSelf: true };
@@ -50,8 +73,10 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         int frames = 0;
         while (!Finished() && frames < 20000)
         {
+            long lessons = counted;
             if (Dismissed())
             {
+                bytes += counted - lessons;
                 continue;
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -69,7 +94,7 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         Assert.True(Finished(), $"the autopilot did not finish {level}");
         // The end panel, the rating and the save come after the finish, outside the race.
         runtime.RunFrames(150, HeadlessHost.FrameDelta);
-        return (bytes, worst, finish, frames);
+        return (bytes, worst, finish, frames, beforeGo);
     }
 
     [Theory]
@@ -95,18 +120,23 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         GameContent.Install(runtime, new ContentOptions { Autopilot = true });
         Assert.IsType<LocalEventLog>(PlatformServices.Of(runtime).Analytics);
 
-        // The first race meets what a process meets once (about 35 KB in the physics library on one track, the
-        // first time code runs); the second is the game's steady race.
-        (long first, _, _, int frames) = Race(runtime, level);
-        (long bytes, long worst, long finish, _) = Race(runtime, level);
-        output.WriteLine($"{level}: {frames} frames; first race {first} B; second {bytes} B before the finish (worst frame {worst} B), {finish} B in the finish frame");
+        // The first race of a runtime (and, for the test that runs first, of the process) meets every path for the
+        // first time: what it needs is made with the world, the scene or the pool, so it counts nothing either, from
+        // the frame after the load's through its countdown. The second is the game's steady race.
+        (long first, long firstWorst, long firstFinish, int frames, long firstCountdown) = Race(runtime, level);
+        (long bytes, long worst, long finish, _, long countdown) = Race(runtime, level);
+        output.WriteLine($"{level}: {frames} frames; first race: countdown {firstCountdown} B, {first} B before the finish (worst frame {firstWorst} B), {firstFinish} B in the finish frame; second: countdown {countdown} B, {bytes} B before the finish (worst frame {worst} B), {finish} B in the finish frame");
 
         // The race manager reads a level number from the scene's name and logs the tutorial's lack of one.
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(data.Path, "console.txt")), l => l.StartsWith("error: ", StringComparison.Ordinal) &&
             !(level.StartsWith("Tutorial", StringComparison.Ordinal) && l.Contains("FormatException", StringComparison.Ordinal)));
         Assert.True(level.StartsWith("Tutorial", StringComparison.Ordinal) || File.ReadAllLines(Path.Combine(data.Path, LocalEventLog.FileName)).Length > 20, "the line events did not reach the event log");
+        Assert.True(firstCountdown == 0 && countdown == 0, $"the countdowns of {level} allocated {firstCountdown} B and {countdown} B");
+        Assert.True(first == 0, $"{first} B over the {frames} frames of {level}'s first race before its finish (worst frame {firstWorst} B)");
         Assert.True(bytes == 0, $"{bytes} B over the {frames} frames of {level} before its finish (worst frame {worst} B)");
         // The finish writes the race time and the rating to the log from characters, and fills the split table so.
+        // The tutorial shows its end panel in its finish frame, where a first finish writes the track's first ghost.
         Assert.True(finish == 0, $"the finish frame of {level} allocated {finish} B");
+        Assert.True(firstFinish == 0 || level.StartsWith("Tutorial", StringComparison.Ordinal), $"the first finish frame of {level} allocated {firstFinish} B");
     }
 }

@@ -5,9 +5,9 @@ namespace Velmora.Content.Audio;
 
 public sealed partial class SoundBank
 {
-    private static AudioClip MakePickup()
+    private static float[] MakePickup()
     {
-        float[] samples = new float[(int)(0.9f * Rate)];
+        float[] samples = new float[Count(PickupLength)];
         // A minor arpeggio up two octaves, each note a bright pluck.
         float[] notes = { 81f, 84f, 88f, 93f };
         for (int k = 0; k < notes.Length; k++)
@@ -27,12 +27,12 @@ public sealed partial class SoundBank
         Echo(samples, 0.11f, 0.35f);
         SampleBuffer.FadeEdges(samples, Rate, 0f, 0.05f);
         SampleBuffer.Normalize(samples, 0.75f);
-        return new AudioClip("pickup", samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeExplosion()
+    private static float[] MakeExplosion()
     {
-        float[] samples = new float[(int)(2f * Rate)];
+        float[] samples = new float[Count(ExplosionLength)];
         var noise = new Noise(31);
         var filter = new StateVariableFilter(4000f, 0.7f, Rate);
         double boomPhase = 0.0;
@@ -55,12 +55,12 @@ public sealed partial class SoundBank
         }
         SampleBuffer.FadeEdges(samples, Rate, 0f, 0.2f);
         SampleBuffer.Normalize(samples, 0.9f);
-        return new AudioClip("explosion", samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeImpact()
+    private static float[] MakeImpact()
     {
-        float[] samples = new float[(int)(0.35f * Rate)];
+        float[] samples = new float[Count(ImpactLength)];
         var noise = new Noise(41);
         var filter = new StateVariableFilter(1200f, 0.6f, Rate);
         double phase = 0.0;
@@ -74,13 +74,13 @@ public sealed partial class SoundBank
         }
         SampleBuffer.FadeEdges(samples, Rate, 0.0005f, 0.05f);
         SampleBuffer.Normalize(samples, 0.85f);
-        return new AudioClip("impact", samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeTurbo()
+    private static float[] MakeTurbo()
     {
-        float length = 1.2f;
-        float[] samples = new float[(int)(length * Rate)];
+        const float length = TurboLength;
+        float[] samples = new float[Count(length)];
         var noise = new Noise(51);
         var filter = new StateVariableFilter(400f, 3f, Rate);
         double whine = 0.0;
@@ -98,12 +98,12 @@ public sealed partial class SoundBank
             samples[i] = swell * (filter.Band + 0.12f * Wave.Sine(whine));
         }
         SampleBuffer.Normalize(samples, 0.75f);
-        return new AudioClip("turbo", samples, Rate);
+        return samples;
     }
 
-    private static AudioClip Beep(string name, float frequency, float length)
+    private static float[] Beep(float frequency, float length)
     {
-        float[] samples = new float[(int)(length * Rate)];
+        float[] samples = new float[Count(length)];
         var filter = new StateVariableFilter(3000f, 0.7f, Rate);
         var envelope = new Envelope(0.003f, 0.05f, 0.8f, 0.04f);
         double increment = frequency / Rate;
@@ -115,12 +115,12 @@ public sealed partial class SoundBank
             samples[i] = envelope.Level(t, length - envelope.Release) * tone;
         }
         SampleBuffer.Normalize(samples, 0.7f);
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeClick()
+    private static float[] MakeClick()
     {
-        float[] samples = new float[(int)(0.04f * Rate)];
+        float[] samples = new float[Count(ClickLength)];
         var noise = new Noise(61);
         for (int i = 0; i < samples.Length; i++)
         {
@@ -129,7 +129,7 @@ public sealed partial class SoundBank
         }
         SampleBuffer.FadeEdges(samples, Rate, 0f, 0.01f);
         SampleBuffer.Normalize(samples, 0.6f);
-        return new AudioClip("click", samples, Rate);
+        return samples;
     }
 
     /// <summary>Adds decaying repeats of the sound into its own tail.</summary>

@@ -6,10 +6,10 @@ namespace Velmora.Content.Audio;
 public sealed partial class SoundBank
 {
     // Three quick brassy notes up a major triad, then the chord held above them.
-    private static AudioClip MakeFanfare()
+    private static float[] MakeFanfare()
     {
-        const float length = 1.8f;
-        float[] samples = new float[(int)(length * Rate)];
+        const float length = FanfareLength;
+        float[] samples = new float[Count(length)];
         (float Note, float Start, float Gate)[] notes =
         {
             (67f, 0f, 0.1f), (72f, 0.12f, 0.1f), (76f, 0.24f, 0.1f),
@@ -39,6 +39,6 @@ public sealed partial class SoundBank
         }
         SampleBuffer.FadeEdges(samples, Rate, 0f, 0.05f);
         SampleBuffer.Normalize(samples, 0.7f);
-        return new AudioClip("fanfare", samples, Rate);
+        return samples;
     }
 }

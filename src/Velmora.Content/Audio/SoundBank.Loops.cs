@@ -11,7 +11,7 @@ public sealed partial class SoundBank
     private const float LowRevs = 46f;
     private const float HighRevs = 184f;
 
-    private static AudioClip Engine(string name, float firing, bool throttle, int seed)
+    private static float[] Engine(float firing, bool throttle, int seed)
     {
         int n = Rate;
         float[] samples = new float[n];
@@ -43,10 +43,10 @@ public sealed partial class SoundBank
             samples[i] = SampleBuffer.Saturate(drive * 0.35f * (tone * burble + rough));
         }
         SampleBuffer.Normalize(samples, throttle ? 0.8f : 0.65f);
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeSkid()
+    private static float[] MakeSkid()
     {
         int n = Rate;
         float[] samples = LoopNoise(21, n, 1500f, 1.8f);
@@ -60,12 +60,12 @@ public sealed partial class SoundBank
             samples[i] = SampleBuffer.Saturate(1.5f * (samples[i] * breathe + squeal * (0.7f + 0.3f * Wave.Sine(2.0 * t))));
         }
         SampleBuffer.Normalize(samples, 0.7f);
-        return new AudioClip("skid", samples, Rate);
+        return samples;
     }
 
-    private static AudioClip MakeSiren()
+    private static float[] MakeSiren()
     {
-        int n = 2 * Rate;
+        int n = Count(SirenLength);
         var raw = new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -77,7 +77,7 @@ public sealed partial class SoundBank
         }
         float[] samples = LoopFilter(raw, 2600f, 0.8f);
         SampleBuffer.Normalize(samples, 0.6f);
-        return new AudioClip("siren", samples, Rate);
+        return samples;
     }
 
     /// <summary>Band-passed white noise that loops without a seam.</summary>

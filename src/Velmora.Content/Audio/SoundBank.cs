@@ -8,37 +8,35 @@ public sealed partial class SoundBank
     /// <summary>Sample rate of every synthesised clip.</summary>
     public const int Rate = 44100;
 
+    // Lengths in seconds of the sounds that are not loops of a second.
+    private const float PickupLength = 0.9f;
+    private const float ExplosionLength = 2f;
+    private const float ImpactLength = 0.35f;
+    private const float TurboLength = 1.2f;
+    private const float ClickLength = 0.04f;
+    private const float FanfareLength = 1.8f;
+    private const float SirenLength = 2f;
+    private const float CountdownLength = 0.22f;
+    private const float GoLength = 0.6f;
+
     public SoundBank()
     {
-        // Each sound is synthesised on its own worker; the bank waits for the slowest rather than for them all in turn.
-        Task<AudioClip> lowAccel = Make(() => Engine("engine_low_accel", LowRevs, throttle: true, seed: 11));
-        Task<AudioClip> lowDecel = Make(() => Engine("engine_low_decel", LowRevs, throttle: false, seed: 12));
-        Task<AudioClip> highAccel = Make(() => Engine("engine_high_accel", HighRevs, throttle: true, seed: 13));
-        Task<AudioClip> highDecel = Make(() => Engine("engine_high_decel", HighRevs, throttle: false, seed: 14));
-        Task<AudioClip> skid = Make(MakeSkid);
-        Task<AudioClip> siren = Make(MakeSiren);
-        Task<AudioClip> pickup = Make(MakePickup);
-        Task<AudioClip> explosion = Make(MakeExplosion);
-        Task<AudioClip> impact = Make(MakeImpact);
-        Task<AudioClip> turbo = Make(MakeTurbo);
-        Task<AudioClip> countdown = Make(() => Beep("countdown_beep", 880f, 0.22f));
-        Task<AudioClip> go = Make(() => Beep("go_beep", 1760f, 0.6f));
-        Task<AudioClip> click = Make(MakeClick);
-        Task<AudioClip> fanfare = Make(MakeFanfare);
-        EngineLowAccel = lowAccel.GetAwaiter().GetResult();
-        EngineLowDecel = lowDecel.GetAwaiter().GetResult();
-        EngineHighAccel = highAccel.GetAwaiter().GetResult();
-        EngineHighDecel = highDecel.GetAwaiter().GetResult();
-        Skid = skid.GetAwaiter().GetResult();
-        Siren = siren.GetAwaiter().GetResult();
-        Pickup = pickup.GetAwaiter().GetResult();
-        Explosion = explosion.GetAwaiter().GetResult();
-        Impact = impact.GetAwaiter().GetResult();
-        Turbo = turbo.GetAwaiter().GetResult();
-        CountdownBeep = countdown.GetAwaiter().GetResult();
-        GoBeep = go.GetAwaiter().GetResult();
-        Click = click.GetAwaiter().GetResult();
-        Fanfare = fanfare.GetAwaiter().GetResult();
+        // Each sound is made when first read, or ahead on its own worker once the bank is prepared: a run without sound
+        // (headless) makes none of them.
+        EngineLowAccel = new AudioClip("engine_low_accel", Rate, Rate, () => Engine(LowRevs, throttle: true, seed: 11));
+        EngineLowDecel = new AudioClip("engine_low_decel", Rate, Rate, () => Engine(LowRevs, throttle: false, seed: 12));
+        EngineHighAccel = new AudioClip("engine_high_accel", Rate, Rate, () => Engine(HighRevs, throttle: true, seed: 13));
+        EngineHighDecel = new AudioClip("engine_high_decel", Rate, Rate, () => Engine(HighRevs, throttle: false, seed: 14));
+        Skid = new AudioClip("skid", Rate, Rate, MakeSkid);
+        Siren = new AudioClip("siren", Count(SirenLength), Rate, MakeSiren);
+        Pickup = new AudioClip("pickup", Count(PickupLength), Rate, MakePickup);
+        Explosion = new AudioClip("explosion", Count(ExplosionLength), Rate, MakeExplosion);
+        Impact = new AudioClip("impact", Count(ImpactLength), Rate, MakeImpact);
+        Turbo = new AudioClip("turbo", Count(TurboLength), Rate, MakeTurbo);
+        CountdownBeep = new AudioClip("countdown_beep", Count(CountdownLength), Rate, () => Beep(880f, CountdownLength));
+        GoBeep = new AudioClip("go_beep", Count(GoLength), Rate, () => Beep(1760f, GoLength));
+        Click = new AudioClip("click", Count(ClickLength), Rate, MakeClick);
+        Fanfare = new AudioClip("fanfare", Count(FanfareLength), Rate, MakeFanfare);
         All = new[]
         {
             EngineLowAccel, EngineLowDecel, EngineHighAccel, EngineHighDecel, Skid, Pickup, Explosion, Impact, Turbo,
@@ -94,7 +92,16 @@ public sealed partial class SoundBank
     /// <summary>Every clip of the bank.</summary>
     public IReadOnlyList<AudioClip> All { get; }
 
-    private static Task<AudioClip> Make(Func<AudioClip> make) => Task.Run(make);
+    /// <summary>Starts making every sound on its own worker, for a host that plays them; the bank's reads wait for the slowest.</summary>
+    public void Prepare()
+    {
+        foreach (AudioClip clip in All)
+        {
+            clip.Prepare();
+        }
+    }
+
+    private static int Count(float seconds) => (int)(seconds * Rate);
 
     /// <summary>The clip of that name, or null.</summary>
     public AudioClip? Find(string name)

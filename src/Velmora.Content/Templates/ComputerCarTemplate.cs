@@ -169,7 +169,7 @@ public static class ComputerCarTemplate
     }
 
     private static AudioClip[] Softer(float gain, params AudioClip[] clips) =>
-        clips.Select(c => new AudioClip(c.Name + "_other", c.Samples.Select(x => x * gain).ToArray(), c.SampleRate)).ToArray();
+        clips.Select(c => c.Scaled(c.Name + "_other", gain)).ToArray();
 
     private static MeshRenderer Part(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {

@@ -18,7 +18,8 @@ public sealed class MenuFocus : Component
     /// <summary>How much larger the focused button is drawn.</summary>
     public const float FocusScale = 1.06f;
 
-    private readonly List<Button> items = new();
+    // Room for a page of buttons from the start: a race's first panel (the tutorial's lesson) grew the list mid-race.
+    private readonly List<Button> items = new(16);
     private Action? back;
     private int index = -1;
     private Button? shown;

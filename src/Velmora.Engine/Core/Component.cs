@@ -96,6 +96,12 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Runtime.Routines.Start(this, routine, reuse);
 
+    /// <summary>
+    /// A finished routine of this component, made now, for <see cref="StartRoutine(IEnumerator, Routine?)"/> to reuse:
+    /// the first start of a routine of a pooled object then allocates nothing either.
+    /// </summary>
+    public Routine PrepareRoutine() => Runtime.Routines.Prepare(this);
+
     /// <summary>Stops one routine of this component; null does nothing.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
 

@@ -55,6 +55,7 @@ public sealed class ObjectPools : IFrameSystem
         {
             SceneObject copy = runtime.Instantiate(template, parent);
             copy.SetActive(false);
+            runtime.Physics.PrepareInactive(copy);
             copies[copy] = new Copy(pool);
             pool.All.Add(copy);
             pool.Idle.Add(copy);

@@ -68,12 +68,20 @@ public sealed class Routine
 public sealed class Routines
 {
     private readonly Runtime runtime;
-    private readonly List<Routine> running = new();
+    private readonly List<Routine> running = new(64);
 
     internal Routines(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Number of routines running.</summary>
     public int Count => running.Count;
+
+    // A routine made finished, with room for a body and what it yields into, for a later start to reuse.
+    internal Routine Prepare(Component owner)
+    {
+        var routine = new Routine(owner) { IsFinished = true };
+        routine.Stack.EnsureCapacity(4);
+        return routine;
+    }
 
     internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {

@@ -5,9 +5,11 @@ public sealed partial class Runtime
     private static readonly Predicate<SceneObject> IsDestroyedObject = o => o.IsDestroyed;
     private static readonly Predicate<Component> IsDestroyedComponent = c => c.IsDestroyed;
 
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<(SceneObject Target, float Due)> delayedDestroys = new();
-    private readonly List<SceneObject> destroyScratch = new();
+    // Room from the start: a runtime's first destroy (a replaced piece of scenery mid-race) grew these.
+    private const int DestroyRoom = 64;
+    private readonly List<SceneObject> destroyQueue = new(DestroyRoom);
+    private readonly List<(SceneObject Target, float Due)> delayedDestroys = new(DestroyRoom);
+    private readonly List<SceneObject> destroyScratch = new(DestroyRoom);
     private bool anyDestroyed;
 
     /// <summary>Destroys an object at the end of the current phase, or after a delay in game seconds.</summary>

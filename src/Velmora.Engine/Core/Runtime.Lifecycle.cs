@@ -162,6 +162,9 @@ public sealed partial class Runtime
 
     internal void OnComponentAdded(Component c)
     {
+        // A type's hooks are looked up (by reflection) when it is first added, mostly by a scene's build, rather than
+        // when it first wakes: an object made in a component's start wakes in the frame after.
+        HooksOf(c.GetType());
         SceneObject o = c.SceneObject;
         if (o.Woken && o.ActiveInHierarchy)
         {

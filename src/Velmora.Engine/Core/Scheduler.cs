@@ -29,13 +29,8 @@ public sealed class Scheduler
     // Entries out of the list wait here until no walk of due calls can still hold them.
     private readonly List<Entry> retired = new();
 
-    // One comparison delegate for every sort: a comparer object is turned into a new delegate inside each sort. The
-    // sort is not stable, so equal times fall back to the order the calls were scheduled in.
-    private static readonly Comparison<Entry> ByDue = (a, b) =>
-    {
-        int byTime = a.Due.CompareTo(b.Due);
-        return byTime != 0 ? byTime : a.Order.CompareTo(b.Order);
-    };
+    // Earlier due first, equal times in the order the calls were scheduled in.
+    private static bool Before(Entry a, Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
 
     // Room made up front for what a scene keeps pending at once (a countdown schedules one call a frame for a second).
     private const int Room = 128;
@@ -129,8 +124,18 @@ public sealed class Scheduler
         }
         if (due.Count > 0)
         {
-            // Earliest first; equal times keep the order they were scheduled in.
-            due.Sort(ByDue);
+            // Earliest first; equal times keep the order they were scheduled in. Sorted in place by insertion, since
+            // few calls fall due at once, and the library's sort made its helper on a process's first sort mid-race.
+            for (int i = 1; i < due.Count; i++)
+            {
+                Entry e = due[i];
+                int j = i - 1;
+                for (; j >= 0 && Before(e, due[j]); j--)
+                {
+                    due[j + 1] = due[j];
+                }
+                due[j + 1] = e;
+            }
             for (int i = 0; i < due.Count; i++)
             {
                 Entry e = due[i];
@@ -185,9 +190,17 @@ public sealed class Scheduler
         }
     }
 
+    // Found by reference: the list's own search made the runtime's comparer of entries on a process's first use.
     private void Retire(Entry e)
     {
-        entries.Remove(e);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (ReferenceEquals(entries[i], e))
+            {
+                entries.RemoveAt(i);
+                break;
+            }
+        }
         retired.Add(e);
     }
 }

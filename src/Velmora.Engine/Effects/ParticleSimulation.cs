@@ -6,7 +6,8 @@ namespace Velmora.Engine.Effects;
 /// <summary>Advances every enabled particle system once a frame in game time; the renderer reads <see cref="Systems"/>.</summary>
 public sealed class ParticleSimulation : IFrameSystem
 {
-    private readonly List<ParticleSystem> systems = new();
+    // Room for a scene's systems from the start: one switched on mid-race (a turbo's flames) grew the list.
+    private readonly List<ParticleSystem> systems = new(64);
     private int seeds;
 
     /// <summary>The enabled particle systems, in the order they were enabled.</summary>

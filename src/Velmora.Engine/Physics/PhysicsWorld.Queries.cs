@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -50,6 +51,32 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, through the library's own tree walk: what the engine's walk must agree with.</summary>
+    internal bool RaycastThroughLibrary(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        float length = direction.Length();
+        Sync();
+        if (world is null || length < 1e-12f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        Vector3 unit = direction / length;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!world.DynamicTree.RayCast(origin, unit, limit, rayPre, rayPost, out IDynamicTreeProxy? found, out JVector normal, out float lambda)
+            || found is not RigidBodyShape shape || OwnerOf(shape) is not Collider collider)
+        {
+            return false;
+        }
+        hit.Point = origin + unit * lambda;
+        hit.Normal = normal;
+        hit.Distance = lambda;
+        hit.Collider = collider;
+        return true;
+    }
+
     /// <summary>Casts a ray against every layer.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
@@ -57,8 +84,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest accepted hit under the limit, found as the library's own tree ray cast finds it (children nearer
     /// first, a box passed over once it starts beyond the nearest hit so far), with each box's slabs met by multiplying
-    /// with the direction's inverse rather than dividing: the walk of the tree of road triangles was a fifth of a race
-    /// frame, most of it those box tests.
+    /// with the direction's inverse rather than dividing, all three axes at once: the walk of the tree of road
+    /// triangles was a fifth of a race frame, most of it those box tests.
     /// </summary>
     private bool CastThroughTree(JVector origin, JVector direction, float limit, out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
     {
@@ -125,55 +152,50 @@ public sealed partial class PhysicsWorld
         return hitShape is not null;
     }
 
-    /// <summary>A ray's slab test against boxes: where it enters one, from its origin on.</summary>
+    /// <summary>
+    /// A ray's slab test against boxes: where it enters one, from its origin on. The three axes are met at once in one
+    /// vector, with the answers of meeting them one by one: the ray enters past every near side and meets the box if
+    /// that is before every far side, so the walk goes into the same boxes (the processor's own min and max may give a
+    /// zero the other sign, which compares the same).
+    /// </summary>
     private readonly struct Slab
     {
-        private readonly JVector origin;
-        private readonly JVector inverse;
-        private readonly bool alongX;
-        private readonly bool alongY;
-        private readonly bool alongZ;
+        private readonly Vector128<float> origin;
+        private readonly Vector128<float> inverse;
+        // The axes the ray moves along; on the others (as in the library, an axis the ray hardly moves along is a test
+        // of the origin alone) the origin must lie within the box. The fourth lane, the box's padding, counts for neither.
+        private readonly Vector128<float> along;
+        private readonly Vector128<float> checkedAcross;
 
         public Slab(JVector origin, JVector direction)
         {
-            this.origin = origin;
-            // As the library: an axis the ray hardly moves along is a test of the origin alone.
-            alongX = direction.X * direction.X >= 1e-24f;
-            alongY = direction.Y * direction.Y >= 1e-24f;
-            alongZ = direction.Z * direction.Z >= 1e-24f;
-            inverse = new JVector(alongX ? 1f / direction.X : 0f, alongY ? 1f / direction.Y : 0f, alongZ ? 1f / direction.Z : 0f);
+            this.origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+            bool x = direction.X * direction.X >= 1e-24f;
+            bool y = direction.Y * direction.Y >= 1e-24f;
+            bool z = direction.Z * direction.Z >= 1e-24f;
+            inverse = Vector128.Create(x ? 1f / direction.X : 0f, y ? 1f / direction.Y : 0f, z ? 1f / direction.Z : 0f, 0f);
+            along = Vector128.Create(x ? -1 : 0, y ? -1 : 0, z ? -1 : 0, 0).AsSingle();
+            checkedAcross = Vector128.Create(x ? 0 : -1, y ? 0 : -1, z ? 0 : -1, 0).AsSingle();
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Enters(in TreeBox box, out float enter)
         {
-            enter = 0f;
-            float exit = float.MaxValue;
-            return Axis(origin.X, inverse.X, alongX, box.Min.X, box.Max.X, ref enter, ref exit) &&
-                Axis(origin.Y, inverse.Y, alongY, box.Min.Y, box.Max.Y, ref enter, ref exit) &&
-                Axis(origin.Z, inverse.Z, alongZ, box.Min.Z, box.Max.Z, ref enter, ref exit);
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static bool Axis(float start, float inverse, bool along, float min, float max, ref float enter, ref float exit)
-        {
-            if (!along)
-            {
-                return start >= min && start <= max;
-            }
-            float near = (min - start) * inverse;
-            float far = (max - start) * inverse;
-            if (near > far)
-            {
-                (near, far) = (far, near);
-            }
-            if (near > exit || far < enter)
-            {
-                return false;
-            }
-            enter = MathF.Max(enter, near);
-            exit = MathF.Min(exit, far);
-            return true;
+            // The tree's box is its two corners, each padded to four lanes.
+            ref Vector128<float> corners = ref Unsafe.As<TreeBox, Vector128<float>>(ref Unsafe.AsRef(in box));
+            Vector128<float> min = corners;
+            Vector128<float> max = Unsafe.Add(ref corners, 1);
+            Vector128<float> toMin = (min - origin) * inverse;
+            Vector128<float> toMax = (max - origin) * inverse;
+            Vector128<float> near = Vector128.ConditionalSelect(along, Vector128.MinNative(toMin, toMax), Vector128<float>.Zero);
+            Vector128<float> far = Vector128.ConditionalSelect(along, Vector128.MaxNative(toMin, toMax), Vector128.Create(float.MaxValue));
+            Vector128<float> outside = (Vector128.LessThan(origin, min) | Vector128.GreaterThan(origin, max)) & checkedAcross;
+            Vector128<float> e = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 2, 0, 3)));
+            e = Vector128.MaxNative(e, Vector128.Shuffle(near, Vector128.Create(2, 0, 1, 3)));
+            Vector128<float> f = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 2, 0, 3)));
+            f = Vector128.MinNative(f, Vector128.Shuffle(far, Vector128.Create(2, 0, 1, 3)));
+            enter = MathF.Max(0f, e.ToScalar());
+            return outside == Vector128<float>.Zero && enter <= f.ToScalar();
         }
     }
 

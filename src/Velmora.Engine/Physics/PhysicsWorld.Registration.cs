@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         c.NeedsBuild = false;
-        colliders.Remove(c);
+        RemoveSame(colliders, c);
         dirty = true;
     }
 
@@ -245,13 +245,40 @@ public sealed partial class PhysicsWorld
         dirty = false;
     }
 
+    /// <summary>
+    /// Builds the static colliders of an inactive object (a pooled copy) now and keeps their bodies and shapes out of
+    /// the world, as a static collider switched off does, so that the object's first switching on builds nothing.
+    /// </summary>
+    public void PrepareInactive(SceneObject root)
+    {
+        if (root.ActiveInHierarchy || root.IsDestroyed)
+        {
+            return;
+        }
+        List<Collider> found = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        for (int i = 0; i < found.Count; i++)
+        {
+            Collider c = found[i];
+            // One under a rigid body joins that body when switched on.
+            if (c.Registered || c.Parked || c.Body is not null || (!c.StaticOnly && c.GetComponentInParent<RigidBody>() is not null))
+            {
+                continue;
+            }
+            Build(c);
+            if (c.OwnsBody && c.Body is not null && !c.ShapesStale)
+            {
+                Park(c);
+            }
+        }
+    }
+
     /// <summary>Drops a destroyed collider's kept body, if it had one.</summary>
     internal void ForgetCollider(Collider c)
     {
         if (c.Parked)
         {
             c.Parked = false;
-            parked.Remove(c);
+            RemoveSame(parked, c);
             ForgetParked(c);
         }
     }
@@ -288,7 +315,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.Parked = false;
-        parked.Remove(c);
+        RemoveSame(parked, c);
         Transform t = c.Transform;
         if (c.ShapesStale || c.BuiltScale != t.LossyScale || c.Body is null)
         {
@@ -412,6 +439,21 @@ public sealed partial class PhysicsWorld
         c.Body = null;
         c.OwnsBody = false;
         c.Owner = null;
+    }
+
+    // By reference: a list's own search makes the runtime's comparer of its items on a process's first use, which for
+    // a pooled collider's first coming back was mid-race.
+    private static void RemoveSame(List<Collider> list, Collider c)
+    {
+        int i = list.Count - 1;
+        while (i >= 0 && !ReferenceEquals(list[i], c))
+        {
+            i--;
+        }
+        if (i >= 0)
+        {
+            list.RemoveAt(i);
+        }
     }
 
     private static RigidBody? FindOwner(Collider c)

@@ -1,4 +1,7 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -13,7 +16,9 @@ public sealed partial class PhysicsWorld
 {
     // The library keeps its contact pairs, pools and solver lists in collections that start empty and grow on the
     // first contacts of each kind, mid-race (a first race grew them by about 40 KB, each later race by a few hundred
-    // bytes). It offers no sizes for them, so they are given room here, once, when the world is made.
+    // bytes). It offers no sizes for them, so they are given room here, once, when the world is made. The fields are
+    // found by reflection, kept for a natively compiled build by the dependencies below; the collections' own methods
+    // are called on known types, since a native build keeps no reflection data for the library's instantiations.
     private const int PairRoomPerShard = 256;
     private const int ListRoom = 1024;
 
@@ -35,6 +40,14 @@ public sealed partial class PhysicsWorld
     private const int SweepQueries = 64;
     private const int SweepHits = 32;
 
+    // A walk of the broad phase tree keeps the nodes still to visit on a stack of its thread.
+    private const int TreeQueryDepth = 256;
+
+    // Contacts between two shapes come from a pool that starts empty, so each new one was made mid-race.
+    private const int PooledContacts = 256;
+
+    private static bool libraryWarmed;
+
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
     private static readonly FieldInfo? BodyLinks = typeof(JBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
     private static readonly FieldInfo? BodyConstraints = typeof(JBody).GetField("InternalConstraints", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
@@ -45,12 +58,22 @@ public sealed partial class PhysicsWorld
     [
         "arbiters", "arbiterPool", "islandPool", "handleToIsland", "ccdBodies", "ccdBodySet", "ccdShapes", "ccdQueries",
         "ccdContacts", "ccdPairs", "islandRanges", "sortedContacts", "sortedConstraints", "sortedSmallConstraints",
-        "dispatchArbiters", "retiredArbiters", "inactivateIslands",
+        "dispatchArbiters", "retiredArbiters", "inactivateIslands", "deferredArbiters", "brokenArbiters",
     ];
 
     /// <summary>Names of <see cref="PresizedStorage"/> the library did not have, for the test that watches it.</summary>
     internal List<string> MissingStorage { get; } = new();
 
+    private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    [DynamicDependency(AllFields, typeof(World))]
+    [DynamicDependency(AllFields, typeof(DynamicTree))]
+    [DynamicDependency(AllFields, typeof(JBody))]
+    [DynamicDependency(AllFields, typeof(Island))]
+    [DynamicDependency(AllFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [DynamicDependency(AllFields, "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [DynamicDependency(AllFields | DynamicallyAccessedMemberTypes.NonPublicConstructors | DynamicallyAccessedMemberTypes.PublicConstructors, "Jitter2.World.CcdQuery", "Jitter2")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties, "Jitter2.Collision.IslandHelper", "Jitter2")]
     private void PresizeStorage(World created)
     {
         const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
@@ -65,9 +88,16 @@ public sealed partial class PhysicsWorld
                 MissingStorage.Add(name);
             }
         }
-        if (!Ensure(created.DynamicTree.GetType().GetField("freeNodes", Fields)?.GetValue(created.DynamicTree), ListRoom))
+        foreach (string name in (string[])["freeNodes", "movedProxies"])
         {
-            MissingStorage.Add("DynamicTree.freeNodes");
+            if (!Ensure(typeof(DynamicTree).GetField(name, Fields)?.GetValue(created.DynamicTree), ListRoom))
+            {
+                MissingStorage.Add("DynamicTree." + name);
+            }
+        }
+        if (!FillContactPool(created))
+        {
+            MissingStorage.Add("arbiterPool contacts");
         }
         if (!AddSweepQueries(created))
         {
@@ -75,13 +105,19 @@ public sealed partial class PhysicsWorld
         }
         if (!PrepareThreadScratch())
         {
-            MissingStorage.Add("IslandHelper");
+            MissingStorage.Add("thread scratch");
+        }
+        WarmLibrary();
+        if (MissingStorage.Count > 0)
+        {
+            Runtime.Log.Warning("physics: the library's storage not given room (" + string.Join(", ", MissingStorage) + "); first contacts will allocate");
         }
     }
 
     // The library keeps scratch of its own for each thread, made the first time the thread needs it: the narrow
-    // phase's solver (about 35 KB, at a process's first deep contact) and the island split's queues. The world steps
-    // on the thread that makes it, so they are made here, with room.
+    // phase's solver (about 35 KB, at a process's first deep contact), the island split's queues and the broad phase
+    // tree's query stack. The world steps on the thread that makes it, so they are made here, with room.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties, typeof(DynamicTree))]
     private static bool PrepareThreadScratch()
     {
         var box = new BoxShape(1f);
@@ -93,7 +129,55 @@ public sealed partial class PhysicsWorld
         {
             all &= Ensure(helper?.GetProperty(name, Statics)?.GetValue(null), IslandBodies);
         }
+        all &= Ensure(typeof(DynamicTree).GetProperty("QueryStack", Statics)?.GetValue(null), TreeQueryDepth);
         return all;
+    }
+
+    // Each pooled contact also gets its hash code and its lock now: the library locks a contact to add to it, and a
+    // natively compiled runtime makes an object's lock on its first locking once a set has taken its hash code.
+    private static bool FillContactPool(World created)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        if (typeof(World).GetField("arbiterPool", Fields)?.GetValue(created) is not Stack<Arbiter> pool)
+        {
+            return false;
+        }
+        while (pool.Count < PooledContacts)
+        {
+            var contact = new Arbiter();
+            RuntimeHelpers.GetHashCode(contact);
+            Monitor.Enter(contact);
+            Monitor.Exit(contact);
+            pool.Push(contact);
+        }
+        return true;
+    }
+
+    // The library's step makes some things once a process, the first time each part of it runs (the comparisons its
+    // sorts and sweeps use): a small world of its own is stepped once, with a contact, a sweep and a sort in it.
+    private static void WarmLibrary()
+    {
+        if (libraryWarmed)
+        {
+            return;
+        }
+        libraryWarmed = true;
+        using var warm = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2 };
+        JBody ground = warm.CreateRigidBody();
+        ground.AddShape(new BoxShape(20f, 1f, 20f));
+        ground.MotionType = MotionType.Static;
+        for (int i = 0; i < 2; i++)
+        {
+            JBody box = warm.CreateRigidBody();
+            box.AddShape(new BoxShape(1f));
+            box.Position = new JVector(i * 0.9f, 0.95f, 0f);
+            box.EnableCcd = true;
+            box.Velocity = new JVector(0f, -5f, 0f);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            warm.Step(0.02f, false);
+        }
     }
 
     // The library takes its queries by index, as many as it sweeps shapes, and sets each one's shape before use.
@@ -176,12 +260,61 @@ public sealed partial class PhysicsWorld
 
     private static bool Ensure(object? storage, int room)
     {
-        MethodInfo? ensure = storage?.GetType().GetMethod("EnsureCapacity", [typeof(int)]);
-        if (ensure is null)
+        switch (storage)
         {
-            return false;
+            case Stack<Arbiter> arbiters:
+                arbiters.EnsureCapacity(room);
+                return true;
+            case Stack<Island> islands:
+                islands.EnsureCapacity(room);
+                return true;
+            case Stack<(Island, bool)> islands:
+                islands.EnsureCapacity(room);
+                return true;
+            case Stack<int> nodes:
+                nodes.EnsureCapacity(room);
+                return true;
+            case Queue<JBody> queue:
+                queue.EnsureCapacity(room);
+                return true;
+            case HashSet<JBody> set:
+                set.EnsureCapacity(room);
+                return true;
+            case Dictionary<int, int> map:
+                map.EnsureCapacity(room);
+                return true;
+            case Dictionary<ArbiterKey, Arbiter> map:
+                map.EnsureCapacity(room);
+                return true;
+            case not null when storage.GetType() is { IsGenericType: true } bag && bag.GetGenericTypeDefinition().FullName == "Jitter2.DataStructures.SlimBag`1":
+                // The library's own bag: its items array is swapped for a larger one.
+                if (bag.GetField("array", BindingFlags.Instance | BindingFlags.NonPublic) is not FieldInfo items || items.GetValue(storage) is not Array held)
+                {
+                    return false;
+                }
+                if (held.Length < room)
+                {
+                    Array larger = Array.CreateInstanceFromArrayType(held.GetType(), room);
+                    held.CopyTo(larger, 0);
+                    items.SetValue(storage, larger);
+                }
+                return true;
+            case IList list when storage.GetType() is { IsGenericType: true } type && type.GetGenericTypeDefinition() == typeof(List<>):
+                // Lists of the library's own private types: filled with empty items and cleared, which leaves the room.
+                Type item = type.GetGenericArguments()[0];
+                object? empty = item.IsValueType ? RuntimeHelpers.GetUninitializedObject(item) : null;
+                int count = list.Count;
+                for (int i = count; i < room; i++)
+                {
+                    list.Add(empty);
+                }
+                while (list.Count > count)
+                {
+                    list.RemoveAt(list.Count - 1);
+                }
+                return true;
+            default:
+                return false;
         }
-        ensure.Invoke(storage, [room]);
-        return true;
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
         Array.Fill(layerMasks, uint.MaxValue);
         rayPre = AcceptRayCandidate;
         rayPost = AcceptRayHit;
+        // The runtime makes its comparer of a key type on a process's first lookup, which for the contact pairs was
+        // a first trigger overlap mid-race.
+        _ = EqualityComparer<long>.Default;
     }
 
     /// <summary>The runtime whose objects this world simulates.</summary>

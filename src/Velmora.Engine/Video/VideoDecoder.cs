@@ -40,9 +40,18 @@ internal sealed class VideoDecoder : IDisposable
     {
         get
         {
-            lock (gate)
+            // Not waited for while the decoder holds the gate: it is asked again next frame.
+            if (!Monitor.TryEnter(gate))
+            {
+                return false;
+            }
+            try
             {
                 return newest >= 0;
+            }
+            finally
+            {
+                Monitor.Exit(gate);
             }
         }
     }
@@ -53,7 +62,13 @@ internal sealed class VideoDecoder : IDisposable
     /// </summary>
     public bool Show(long sequence, VideoTexture texture, ref long shown)
     {
-        lock (gate)
+        // The game's thread never waits for the decoder, which holds the gate only to mark a slot: a frame it would
+        // wait for is shown a frame later. Waiting made a natively compiled runtime make the gate's wait event, mid-race.
+        if (!Monitor.TryEnter(gate))
+        {
+            return false;
+        }
+        try
         {
             if (sequence > wanted)
             {
@@ -78,6 +93,10 @@ internal sealed class VideoDecoder : IDisposable
             texture.Frame = (int)(best % clip.FrameCount);
             texture.Version++;
             return true;
+        }
+        finally
+        {
+            Monitor.Exit(gate);
         }
     }
 

@@ -15,8 +15,13 @@ public sealed class ChromAber : Component
     /// <summary>The volume that holds it, once it has started.</summary>
     public PostProcessVolume? Volume => volume;
 
-    protected override void OnStart()
+    // Made when first enabled, with the scene, so that its volume wakes in the load and not in the race's first frames.
+    protected override void OnEnabled()
     {
+        if (vignette is not null)
+        {
+            return;
+        }
         vignette = new Vignette();
         vignette.Enabled.Set(true);
         vignette.Intensity.Set(1f);

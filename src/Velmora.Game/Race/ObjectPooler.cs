@@ -29,6 +29,8 @@ public sealed class ObjectPooler : Component
         {
             SceneObject copy = Runtime.Instantiate(pooledObject!);
             copy.SetActive(false);
+            // Its collider built now, so a copy's first shot builds nothing.
+            Runtime.Physics.PrepareInactive(copy);
             pooledObjects.Add(copy);
         }
     }

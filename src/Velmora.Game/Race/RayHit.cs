@@ -114,13 +114,16 @@ public sealed class RayHit : Component
             GateTest(hit);
         }
 
+        bool tested = false;
         if (physics.Raycast(left, forward, out hit, sensorLength, gatesLayerMask) ||
             physics.Raycast(left, Turned(forward, up, -frontSensorAngle), out hit, sensorLength, gatesLayerMask))
         {
             GateTest(hit);
+            tested = true;
         }
 
-        if (physics.Raycast(left, forward, out hit, sensorLength, gatesLayerMask))
+        // The left ray again: unless a gate test ran since (its listeners may change the world), it missed just now.
+        if (tested && physics.Raycast(left, forward, out hit, sensorLength, gatesLayerMask))
         {
             GateTest(hit);
             if (IsSideBarrier(hit))

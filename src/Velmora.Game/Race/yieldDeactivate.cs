@@ -10,14 +10,16 @@ public sealed class yieldDeactivate : Component
 
     // Each frame stands for a new routine waiting sec seconds. The earliest of them always ends first and its
     // deactivation stops the others, so one watcher of the earliest deadline gives the same moment. The watcher and
-    // its routine are made once and started again each time the object comes back, so a pooled object's rounds
-    // allocate nothing.
+    // its routine are made with the object and started again each time it comes back, so a pooled object's rounds,
+    // its first included, allocate nothing.
     private readonly DeadlineWatch watch;
     private Routine? watcher;
     private float deadline = float.PositiveInfinity;
     private int deadlineFrame;
 
     public yieldDeactivate() => watch = new DeadlineWatch(this);
+
+    protected override void OnCreated() => watcher = PrepareRoutine();
 
     protected override void OnStart() => StartWait();
 

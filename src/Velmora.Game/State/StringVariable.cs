@@ -10,8 +10,8 @@ public sealed class StringVariable : DataAsset, IStoredForm
     private string value = string.Empty;
 
     // Text set from characters stays here until it is read as a string, so a text rewritten every frame (the race
-    // clock) and shown through Chars makes no string at all.
-    private char[]? pending;
+    // clock) and shown through Chars makes no string at all. Made with the asset, not at the first text.
+    private char[] pending = new char[16];
     private int pendingLength;
     private bool pendingNewer;
 
@@ -21,7 +21,7 @@ public sealed class StringVariable : DataAsset, IStoredForm
         {
             if (pendingNewer)
             {
-                value = new string(pending!, 0, pendingLength);
+                value = new string(pending, 0, pendingLength);
                 pendingNewer = false;
             }
             return value;
@@ -42,7 +42,7 @@ public sealed class StringVariable : DataAsset, IStoredForm
     /// <summary>Sets the text from characters, the same as setting <see cref="Value"/> to them.</summary>
     public void SetChars(ReadOnlySpan<char> characters)
     {
-        if (pending is null || characters.Length > pending.Length)
+        if (characters.Length > pending.Length)
         {
             pending = new char[Math.Max(characters.Length, 16)];
         }

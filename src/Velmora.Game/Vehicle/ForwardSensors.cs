@@ -37,7 +37,9 @@ public static class ForwardSensors
         }
 
         sensorStartPos -= right * frontSideSensorPosition * 2f;
-        if (physics.Raycast(sensorStartPos, forward, out _, sensorLength, Layers.Everything, hitTriggers))
+        // Kept: the last test below asked for this same ray again, in the same world, and so for the same hit.
+        bool leftAhead = physics.Raycast(sensorStartPos, forward, out RaycastHit hit, sensorLength, Layers.Everything, hitTriggers);
+        if (leftAhead)
         {
             avoiding = true;
             avoidMultiplier += 1f;
@@ -48,7 +50,7 @@ public static class ForwardSensors
             avoidMultiplier += 0.5f;
         }
 
-        if (avoidMultiplier == 0f && physics.Raycast(sensorStartPos, forward, out RaycastHit hit, sensorLength, Layers.Everything, hitTriggers))
+        if (avoidMultiplier == 0f && leftAhead)
         {
             avoiding = true;
             avoidMultiplier = hit.Normal.X < 0f ? -1f : 1f;

@@ -207,4 +207,47 @@ public class TimingTests
         Assert.True(again.IsFinished);
         Assert.Equal(calls + 1, t.Calls);
     }
+
+    [Fact]
+    public void APreparedRoutine_IsFinishedUntilStarted_ThenItsFirstStartRunsInItAndAllocatesNothing()
+    {
+        var (world, t) = Make();
+        Routine prepared = t.PrepareRoutine();
+        var wait = new TimedWait(t, 0.1f);
+        world.Frame();
+        Assert.True(prepared.IsFinished);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Routine started = t.StartRoutine(wait, prepared);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(prepared, started);
+        Assert.False(started.IsFinished);
+        world.Seconds(0.2f);
+
+        Assert.True(started.IsFinished);
+        Assert.Equal(2, wait.Steps);
+        Assert.Equal(0, allocated);
+    }
+
+    // Waits a time of game seconds by being asked each frame, as a pooled object's timer does; made once.
+    private sealed class TimedWait(Component owner, float seconds) : System.Collections.IEnumerator
+    {
+        private float until = float.NaN;
+
+        public int Steps { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Steps = Math.Min(Steps + 1, 2);
+            if (float.IsNaN(until))
+            {
+                until = owner.Runtime.Time.GameTime + seconds;
+            }
+            return owner.Runtime.Time.GameTime < until;
+        }
+
+        public void Reset() => until = float.NaN;
+    }
 }

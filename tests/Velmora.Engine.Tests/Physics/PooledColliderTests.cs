@@ -45,6 +45,38 @@ public class PooledColliderTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
+    public void PreparedWhileInactive_ItsFirstSwitchingOnBuildsNothing_AndItIsThereWhereItNowStands()
+    {
+        var world = new TestWorld();
+        RigidBody car = PhysicsScene.Box(world, new Vector3(0f, 5f, 0.2f), "Car");
+        car.UseGravity = false;
+        world.Steps(2);
+        // A pooled copy: made, switched off before it ever woke, its collider built while it waits.
+        BoxCollider pulse = PhysicsScene.Trigger<BoxCollider>(world, "Pulse", new Vector3(0f, 5f, 8f), new Vector3(2f, 2f, 2f));
+        ContactLog log = pulse.SceneObject.AddComponent<ContactLog>();
+        pulse.SceneObject.SetActive(false);
+        world.Runtime.Physics.PrepareInactive(pulse.SceneObject);
+        world.Steps(2);
+        bool seenWhileWaiting = world.Runtime.Physics.Raycast(new Vector3(0f, 20f, 8f), -Axes.Up, out RaycastHit waiting, 30f)
+            && waiting.Collider == pulse;
+
+        // Fired where the car is.
+        pulse.Transform.Position = new Vector3(0f, 5f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pulse.SceneObject.SetActive(true);
+        world.Steps(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(seenWhileWaiting);
+        Assert.Equal(1, log.TriggerEntered);
+        Assert.True(world.Runtime.Physics.Raycast(new Vector3(0f, 20f, 0f), -Axes.Up, out RaycastHit hit, 30f));
+        Assert.Same(pulse, hit.Collider);
+        Assert.Equal(6f, hit.Point.Y, 3);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ResizedWhileOff_ComesBackAtItsNewSize()
     {
         var world = new TestWorld();
