@@ -5,46 +5,66 @@ using Velmora.Engine.Rendering;
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// The neon glow: bright parts of the frame, blurred at a quarter and an eighth of its size, added back on top. Five
-/// passes in all, each blur one wide binomial per direction, since each pass waits for a software rasterizer.
+/// The neon glow: bright parts of the frame, blurred at a quarter (near) and an eighth (wide) of its size, added back
+/// on top. Three passes, since each pass waits for a software rasterizer's threads: the bright parts; both glows'
+/// horizontal blurs side by side in one target; both vertical blurs, summed into one picture the composite reads once.
 /// </summary>
 internal sealed class GlowPass : IDisposable
 {
+    // The spreads of the 9-tap gaussian run twice at a quarter size (near), and of that followed by the old three
+    // rounds at an eighth (wide): 18 at an eighth after 16 at a quarter adds up to 22 at an eighth.
+    private const int NearOrder = 16;
+    private const int WideOrder = 22;
+    // The sum is stored scaled down, so a glow as bright as the near and wide weights together (1.3) is not clipped.
+    private const float NearWeight = 0.55f;
+    private const float WideWeight = 0.75f;
+    private const float Stored = 0.8f;
+
     private readonly Shader bright;
     private readonly Shader blurNear;
     private readonly Shader blurWide;
+    private readonly Shader sum;
     private readonly Shader composite;
     private readonly int brightTexel;
     private readonly int brightThreshold;
     private readonly int blurNearDirection;
     private readonly int blurWideDirection;
-    private readonly int compositeNear;
-    private readonly int compositeWide;
+    private readonly int sumTexel;
+    private readonly int sumWideOrigin;
+    private readonly int sumWideSize;
+    private readonly int sumWideScale;
+    private readonly int sumWeights;
+    private readonly int compositeBloom;
     private readonly int compositeStrength;
     private readonly int compositeVignette;
-    // The spreads of the 9-tap gaussian run twice at a quarter size (near) and of the old three rounds at an eighth (wide).
-    private const int NearOrder = 16;
-    private const int WideOrder = 18;
 
-    private RenderTexture2D nearA;
-    private RenderTexture2D nearB;
-    private RenderTexture2D wideA;
-    private RenderTexture2D wideB;
+    private RenderTexture2D brightParts;
+    private RenderTexture2D spread;
+    private RenderTexture2D glow;
     private int width;
     private int height;
+    private int nearWidth;
+    private int nearHeight;
+    private int wideWidth;
+    private int wideHeight;
 
     public GlowPass()
     {
         bright = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BrightFragment);
         blurNear = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BlurFragment(NearOrder));
         blurWide = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.BlurFragment(WideOrder));
+        sum = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.GlowSumFragment(NearOrder, WideOrder));
         composite = Raylib.LoadShaderFromMemory(ShaderCode.ScreenVertex, ShaderCode.CompositeFragment);
         brightTexel = Raylib.GetShaderLocation(bright, "texel");
         brightThreshold = Raylib.GetShaderLocation(bright, "threshold");
         blurNearDirection = Raylib.GetShaderLocation(blurNear, "direction");
         blurWideDirection = Raylib.GetShaderLocation(blurWide, "direction");
-        compositeNear = Raylib.GetShaderLocation(composite, "bloomNear");
-        compositeWide = Raylib.GetShaderLocation(composite, "bloomWide");
+        sumTexel = Raylib.GetShaderLocation(sum, "texel");
+        sumWideOrigin = Raylib.GetShaderLocation(sum, "wideOrigin");
+        sumWideSize = Raylib.GetShaderLocation(sum, "wideSize");
+        sumWideScale = Raylib.GetShaderLocation(sum, "wideScale");
+        sumWeights = Raylib.GetShaderLocation(sum, "weights");
+        compositeBloom = Raylib.GetShaderLocation(composite, "bloom");
         compositeStrength = Raylib.GetShaderLocation(composite, "bloomStrength");
         compositeVignette = Raylib.GetShaderLocation(composite, "vignette");
     }
@@ -55,11 +75,28 @@ internal sealed class GlowPass : IDisposable
         Resize(frame.Width, frame.Height);
         Raylib.SetShaderValue(bright, brightTexel, new Vector2(1f / frame.Width, 1f / frame.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, brightThreshold, look.BloomThreshold, ShaderUniformDataType.Float);
-        Pass(bright, frame, nearA);
-        Pass(blurNear, blurNearDirection, nearA.Texture, nearB, new Vector2(1f / nearA.Texture.Width, 0f));
-        Pass(blurNear, blurNearDirection, nearB.Texture, nearA, new Vector2(0f, 1f / nearB.Texture.Height));
-        Pass(blurWide, blurWideDirection, nearA.Texture, wideA, new Vector2(1f / wideA.Texture.Width, 0f));
-        Pass(blurWide, blurWideDirection, wideA.Texture, wideB, new Vector2(0f, 1f / wideA.Texture.Height));
+        Begin(brightParts);
+        Draw(bright, frame, new Rectangle(0, 0, nearWidth, nearHeight));
+        End();
+
+        // The wide blur reads the bright parts at an eighth of the frame's size, a filtered fetch between four of them,
+        // as it read the near glow before; its taps are an eighth's pixel apart.
+        Raylib.SetShaderValue(blurNear, blurNearDirection, new Vector2(1f / nearWidth, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blurWide, blurWideDirection, new Vector2(1f / wideWidth, 0f), ShaderUniformDataType.Vec2);
+        Begin(spread);
+        Draw(blurNear, brightParts.Texture, new Rectangle(0, 0, nearWidth, nearHeight));
+        // Drawing runs top down: the wide part lies at the bottom of the texture, where its rows count from zero.
+        Draw(blurWide, brightParts.Texture, new Rectangle(nearWidth, nearHeight - wideHeight, wideWidth, wideHeight));
+        End();
+
+        Raylib.SetShaderValue(sum, sumTexel, new Vector2(1f / spread.Texture.Width, 1f / spread.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sum, sumWideOrigin, new Vector2(nearWidth, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sum, sumWideSize, new Vector2(wideWidth, wideHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sum, sumWideScale, new Vector2((float)wideWidth / nearWidth, (float)wideHeight / nearHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sum, sumWeights, new Vector2(NearWeight * Stored, WideWeight * Stored), ShaderUniformDataType.Vec2);
+        Begin(glow);
+        Draw(sum, spread.Texture, new Rectangle(0, 0, nearWidth, nearHeight));
+        End();
     }
 
     /// <summary>Draws the frame with its glow to the current target at the given size.</summary>
@@ -70,9 +107,8 @@ internal sealed class GlowPass : IDisposable
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(composite);
         // Samplers are bound after the shader is active: activating it starts a fresh batch that forgets them.
-        Raylib.SetShaderValueTexture(composite, compositeNear, nearA.Texture);
-        Raylib.SetShaderValueTexture(composite, compositeWide, wideB.Texture);
-        Raylib.SetShaderValue(composite, compositeStrength, MathF.Max(0f, look.BloomStrength), ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(composite, compositeBloom, glow.Texture);
+        Raylib.SetShaderValue(composite, compositeStrength, MathF.Max(0f, look.BloomStrength) / Stored, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, compositeVignette, Math.Clamp(vignette, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height),
             new Rectangle(0, 0, targetWidth, targetHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -86,25 +122,28 @@ internal sealed class GlowPass : IDisposable
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blurNear);
         Raylib.UnloadShader(blurWide);
+        Raylib.UnloadShader(sum);
         Raylib.UnloadShader(composite);
     }
 
-    private static void Pass(Shader shader, int directionLocation, Texture2D source, RenderTexture2D target, Vector2 direction)
-    {
-        Raylib.SetShaderValue(shader, directionLocation, direction, ShaderUniformDataType.Vec2);
-        Pass(shader, source, target);
-    }
-
-    private static void Pass(Shader shader, Texture2D source, RenderTexture2D target)
+    private static void Begin(RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(shader);
-        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
-            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+    }
+
+    private static void End()
+    {
         Raylib.EndTextureMode();
         Rlgl.EnableColorBlend();
+    }
+
+    // A whole source texture drawn upright into a part of the current target.
+    private static void Draw(Shader shader, Texture2D source, Rectangle into)
+    {
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), into, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void Resize(int w, int h)
@@ -116,15 +155,18 @@ internal sealed class GlowPass : IDisposable
         Release();
         width = w;
         height = h;
-        nearA = Target(w / 4, h / 4);
-        nearB = Target(w / 4, h / 4);
-        wideA = Target(w / 8, h / 8);
-        wideB = Target(w / 8, h / 8);
+        nearWidth = Math.Max(1, w / 4);
+        nearHeight = Math.Max(1, h / 4);
+        wideWidth = Math.Max(1, w / 8);
+        wideHeight = Math.Max(1, h / 8);
+        brightParts = Target(nearWidth, nearHeight);
+        spread = Target(nearWidth + wideWidth, nearHeight);
+        glow = Target(nearWidth, nearHeight);
     }
 
     private static RenderTexture2D Target(int w, int h)
     {
-        RenderTexture2D t = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+        RenderTexture2D t = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         return t;
@@ -136,10 +178,9 @@ internal sealed class GlowPass : IDisposable
         {
             return;
         }
-        Raylib.UnloadRenderTexture(nearA);
-        Raylib.UnloadRenderTexture(nearB);
-        Raylib.UnloadRenderTexture(wideA);
-        Raylib.UnloadRenderTexture(wideB);
+        Raylib.UnloadRenderTexture(brightParts);
+        Raylib.UnloadRenderTexture(spread);
+        Raylib.UnloadRenderTexture(glow);
         width = 0;
         height = 0;
     }

@@ -19,7 +19,10 @@ internal static class GpuSpace
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 
     /// <summary>A world matrix in the GPU's space and memory order (raylib reads the transpose of ours).</summary>
-    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(Mirrored(localToWorld));
+
+    /// <summary>A world matrix in the GPU's space, in System.Numerics order, for placing points on this side.</summary>
+    public static Matrix4x4 Mirrored(in Matrix4x4 localToWorld) => localToWorld * Mirror;
 
     /// <summary>A camera at a world position looking along forward with the given up.</summary>
     public static Camera3D Camera(Vector3 position, Vector3 forward, Vector3 up, float verticalFov) => new()

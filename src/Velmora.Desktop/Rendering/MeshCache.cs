@@ -162,7 +162,7 @@ internal sealed unsafe class MeshCache : IDisposable
         return part;
     }
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
     {

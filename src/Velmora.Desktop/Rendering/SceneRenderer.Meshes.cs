@@ -69,6 +69,7 @@ internal sealed unsafe partial class SceneRenderer
         Vector3 lightColor = light is null ? new Vector3(0.9f, 0.8f, 1f) : Rgb(light.Color) * light.Intensity;
         Vector3 eye = GpuSpace.Point(view.Position);
         lit.SetFrame(direction, lightColor, Rgb(look.Ambient), Rgb(look.FogColor), look.FogDensity, eye);
+        batched.SetFrame(direction, lightColor, Rgb(look.Ambient), Rgb(look.FogColor), look.FogDensity, eye);
         plain.SetFrame(direction, lightColor, Rgb(look.Ambient), Rgb(look.FogColor), look.FogDensity, eye);
         Raylib.SetShaderValue(gridShader, gridColor, Rgb(look.GridColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(gridShader, gridFloorColor, Rgb(look.FloorColor), ShaderUniformDataType.Vec3);
@@ -126,6 +127,10 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        else
+        {
+            FlushBatch();
+        }
     }
 
     private void DrawMesh(in View view, Velmora.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld)
@@ -144,11 +149,16 @@ internal sealed unsafe partial class SceneRenderer
         {
             return;
         }
+        Texture2D texture = Textures.Get(material.Texture);
+        if (material.Color.A >= 0.999f && Batchable(mesh, texture, Textures.White))
+        {
+            AddToBatch(mesh, material, in localToWorld);
+            return;
+        }
         // Materials do not change within a pass, so a run of meshes sharing one sets its values once.
         if (!ReferenceEquals(material, lastMaterial))
         {
             lastMaterial = material;
-            Texture2D texture = Textures.Get(material.Texture);
             LitProgram program = texture.Id == Textures.White.Id ? plain : lit;
             surface.Shader = program.Shader;
             surface.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -192,7 +202,9 @@ internal sealed unsafe partial class SceneRenderer
 
         public Shader Shader { get; }
 
-        public static LitProgram Load(string fragment) => new(Raylib.LoadShaderFromMemory(ShaderCode.SurfaceVertex, fragment));
+        public static LitProgram Load(string fragment) => Load(ShaderCode.LitVertex, fragment);
+
+        public static LitProgram Load(string vertex, string fragment) => new(Raylib.LoadShaderFromMemory(vertex, fragment));
 
         public void SetFrame(Vector3 direction, Vector3 color, Vector3 ambientColor, Vector3 fog, float density, Vector3 eye)
         {

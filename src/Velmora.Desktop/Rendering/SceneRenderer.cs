@@ -37,6 +37,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Textures = new TextureLibrary(runtime.Log);
         look = defaultLook;
         LoadSurfaces();
+        LoadBatch();
         LoadSky();
     }
 
@@ -58,6 +59,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             PrepareScene();
         }
         look = runtime.FindComponent<SceneLook>() ?? defaultLook;
+        PaintSkyMap();
         EngineCamera? camera = EngineCamera.Main(runtime);
         Raylib.BeginTextureMode(frame);
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
@@ -103,6 +105,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Textures.Dispose();
         glow.Dispose();
         UnloadSurfaces();
+        UnloadBatch();
         UnloadSky();
         if (frameWidth > 0)
         {
