@@ -209,9 +209,13 @@ public class TimingTests
     }
 
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void APreparedRoutine_IsFinishedUntilStarted_ThenItsFirstStartRunsInItAndAllocatesNothing()
     {
         var (world, t) = Make();
+        // The code path's own first run in the process (its compilation and type set-up) is not the routine's.
+        t.StartRoutine(new TimedWait(t, 0.01f), t.PrepareRoutine());
+        world.Seconds(0.05f);
         Routine prepared = t.PrepareRoutine();
         var wait = new TimedWait(t, 0.1f);
         world.Frame();
