@@ -44,10 +44,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        hit.Point = origin + unit * lambda;
-        hit.Normal = normal;
-        hit.Distance = lambda;
-        hit.Collider = collider;
+        hit = Hit(origin, unit, normal, lambda, collider);
         return true;
     }
 
@@ -70,12 +67,17 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        hit.Point = origin + unit * lambda;
-        hit.Normal = normal;
-        hit.Distance = lambda;
-        hit.Collider = collider;
+        hit = Hit(origin, unit, normal, lambda, collider);
         return true;
     }
+
+    private static RaycastHit Hit(Vector3 origin, Vector3 unit, JVector normal, float lambda, Collider collider) => new()
+    {
+        Point = origin + unit * lambda,
+        Normal = normal,
+        Distance = lambda,
+        Collider = collider,
+    };
 
     /// <summary>Casts a ray against every layer.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything) =>
