@@ -35,6 +35,11 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         // Sounds made ahead on workers (the computer cars' quieter engines are made with their first template) are
         // not the race's frames, but their allocations can make the collector charge this thread.
         AudioClip.WaitForPrepared();
+        // The scene before this one is garbage now; its finalizers and a collection started on another thread would
+        // run in the counted frames and charge this thread, so the heap is settled before counting starts.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         long counted = 0;
         void Frame()
         {
