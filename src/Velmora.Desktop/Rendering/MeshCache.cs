@@ -137,18 +137,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Axes.Up;
             Vector2 uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
             EngineColor c = i < mesh.Colors.Length ? mesh.Colors[i] : EngineColor.White;
-            part.Vertices[k * 3] = p.X;
-            part.Vertices[k * 3 + 1] = p.Y;
-            part.Vertices[k * 3 + 2] = p.Z;
-            part.Normals[k * 3] = n.X;
-            part.Normals[k * 3 + 1] = n.Y;
-            part.Normals[k * 3 + 2] = n.Z;
+            WriteCorner(part, k, p, n, c);
             part.TexCoords[k * 2] = uv.X;
             part.TexCoords[k * 2 + 1] = uv.Y;
-            part.Colors[k * 4] = ToByte(c.R);
-            part.Colors[k * 4 + 1] = ToByte(c.G);
-            part.Colors[k * 4 + 2] = ToByte(c.B);
-            part.Colors[k * 4 + 3] = ToByte(c.A);
         }
         if (indexed)
         {
@@ -163,6 +154,21 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    /// <summary>Writes one corner's position, normal and colour into a mesh's arrays (which the mesh value points at).</summary>
+    internal static void WriteCorner(Raylib_cs.Mesh mesh, int at, Vector3 p, Vector3 n, EngineColor c)
+    {
+        mesh.Vertices[at * 3] = p.X;
+        mesh.Vertices[at * 3 + 1] = p.Y;
+        mesh.Vertices[at * 3 + 2] = p.Z;
+        mesh.Normals[at * 3] = n.X;
+        mesh.Normals[at * 3 + 1] = n.Y;
+        mesh.Normals[at * 3 + 2] = n.Z;
+        mesh.Colors[at * 4] = ToByte(c.R);
+        mesh.Colors[at * 4 + 1] = ToByte(c.G);
+        mesh.Colors[at * 4 + 2] = ToByte(c.B);
+        mesh.Colors[at * 4 + 3] = ToByte(c.A);
+    }
 
     private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
     {

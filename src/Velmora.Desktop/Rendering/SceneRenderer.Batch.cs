@@ -77,16 +77,7 @@ internal sealed unsafe partial class SceneRenderer
             Vector3 p = Vector3.Transform(vertices[i], model);
             Vector3 n = Vector3.TransformNormal(i < normals.Length ? normals[i] : Axes.Up, normalMatrix);
             EngineColor c = i < colors.Length ? colors[i] : EngineColor.White;
-            batch.Vertices[at * 3] = p.X;
-            batch.Vertices[at * 3 + 1] = p.Y;
-            batch.Vertices[at * 3 + 2] = p.Z;
-            batch.Normals[at * 3] = n.X;
-            batch.Normals[at * 3 + 1] = n.Y;
-            batch.Normals[at * 3 + 2] = n.Z;
-            batch.Colors[at * 4] = MeshCache.ToByte(c.R);
-            batch.Colors[at * 4 + 1] = MeshCache.ToByte(c.G);
-            batch.Colors[at * 4 + 2] = MeshCache.ToByte(c.B);
-            batch.Colors[at * 4 + 3] = MeshCache.ToByte(c.A);
+            MeshCache.WriteCorner(batch, at, p, n, c);
             batch.Tangents[at * 4] = colour.X;
             batch.Tangents[at * 4 + 1] = colour.Y;
             batch.Tangents[at * 4 + 2] = colour.Z;
