@@ -8,6 +8,12 @@ namespace Velmora.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    // How far a band mesh's corners may move when rows are left out: metres anywhere, and pixels far away.
+    private const float DetailTolerance = 0.005f;
+    private const float DetailPixels = 0.5f;
+    // Where raylib keeps a mesh's index buffer among its buffers.
+    private const int IndexBufferSlot = 6;
+
     // Textured and plain surfaces: on a software renderer a texture fetch is a good part of a pixel's cost, and most
     // scenery is plain white underneath its colour.
     private LitProgram lit;
@@ -165,12 +171,39 @@ internal sealed unsafe partial class SceneRenderer
             surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
             program.SetMaterial(Rgb(material.Emission), material.TextureOffset, material.TextureScale);
         }
+        if (gpu.Detail is not null)
+        {
+            ChooseRows(in view, gpu, in localToWorld, scale);
+        }
         Matrix4x4 model = GpuSpace.Model(localToWorld);
         DrawCalls += gpu.Parts.Length;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
             Raylib.DrawMesh(gpu.Parts[p], surface, model);
         }
+    }
+
+    // The rows of a band mesh this frame needs go up as its indices; the vertices stay as uploaded.
+    private void ChooseRows(in View view, GpuMesh gpu, in Matrix4x4 localToWorld, float scale)
+    {
+        RowDetail detail = gpu.Detail!;
+        if (detail.SelectedFrame != frameNumber)
+        {
+            detail.SelectedFrame = frameNumber;
+            Vector3 eye = Matrix4x4.Invert(localToWorld, out Matrix4x4 toLocal) ? Vector3.Transform(view.Position, toLocal) : view.Position;
+            // What one pixel spans a metre away.
+            float pixel = 2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f) / Math.Max(1, view.Height);
+            detail.Select(eye, DetailTolerance, DetailPixels * pixel, view.Frustum, in localToWorld, scale);
+        }
+        if (gpu.DetailVersion == detail.Version)
+        {
+            return;
+        }
+        gpu.DetailVersion = detail.Version;
+        ref Raylib_cs.Mesh part = ref gpu.Parts[0];
+        int written = gpu.Layout.Write(detail.Starts, detail.Ends, new Span<ushort>(part.Indices, gpu.Layout.IndexCount));
+        Rlgl.UpdateVertexBufferElements(part.VboId[IndexBufferSlot], part.Indices, written * sizeof(ushort), 0);
+        part.TriangleCount = written / 3;
     }
 
     /// <summary>A lit surface shader and where its values go.</summary>
