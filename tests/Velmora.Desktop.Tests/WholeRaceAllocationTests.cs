@@ -131,6 +131,8 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
     [InlineData("Level09_PulseOverpass")]
     [InlineData("Level00_SunsetStrip")]
     [InlineData("Tutorial_Level")]
+    // A medal level: the older race manager and its own end panel, and the car coasting into a barrier after the finish.
+    [InlineData("Level01_MidnightRun")]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WholeRace_WithTheRealLogAndEventLog_AllocatesNothing_EventFramesAndTheFinishIncluded(string level)
     {

@@ -40,8 +40,15 @@ public sealed class BestTimes : DataAsset
         Entry? entry = Find(scene);
         if (entry is null)
         {
-            entry = spare?.scene == scene ? spare : new Entry { scene = scene };
-            spare = null;
+            if (spare?.scene == scene)
+            {
+                entry = spare;
+                spare = null;
+            }
+            else
+            {
+                entry = new Entry { scene = scene };
+            }
             entry.seconds = seconds;
             entries.Add(entry);
             return true;
