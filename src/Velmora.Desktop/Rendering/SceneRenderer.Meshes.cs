@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer
     private Raylib_cs.Material floorSurface;
     private Raylib_cs.Mesh floor;
     private EngineMaterial? lastMaterial;
+    private readonly List<MeshRenderer> seeThrough = new();
     private int gridColor;
     private int gridFloorColor;
     private int gridSpacing;
@@ -99,6 +100,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.DrawMesh(floor, floorSurface, GpuSpace.Model(m));
     }
 
+    // The opaque pass walks every object and keeps the see-through meshes it meets for the later pass, in order.
     private void DrawMeshes(in View view, bool transparent)
     {
         lastMaterial = null;
@@ -106,7 +108,17 @@ internal sealed unsafe partial class SceneRenderer
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++)
+            {
+                MeshRenderer renderer = seeThrough[i];
+                DrawMesh(in view, renderer.Mesh!, renderer.Material ?? defaultMaterial, renderer.Transform.DrawnLocalToWorld);
+            }
+            seeThrough.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            return;
         }
+        seeThrough.Clear();
         IReadOnlyList<SceneObject> objects = runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -121,22 +133,18 @@ internal sealed unsafe partial class SceneRenderer
                 if (components[c] is MeshRenderer { Enabled: true, IsDestroyed: false, Visible: true, Mesh: not null } renderer)
                 {
                     EngineMaterial material = renderer.Material ?? defaultMaterial;
-                    if ((material.Color.A < 0.999f) == transparent)
+                    if (material.Color.A < 0.999f)
+                    {
+                        seeThrough.Add(renderer);
+                    }
+                    else
                     {
                         DrawMesh(in view, renderer.Mesh, material, o.Transform.DrawnLocalToWorld);
                     }
                 }
             }
         }
-        if (transparent)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        else
-        {
-            FlushBatch();
-        }
+        FlushBatch();
     }
 
     private void DrawMesh(in View view, Velmora.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld)
