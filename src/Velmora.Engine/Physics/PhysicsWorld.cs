@@ -248,6 +248,14 @@ public sealed partial class PhysicsWorld
                     PlaceBody(b, true);
                 }
                 b.ApplyPending(step);
+                // The library sweeps a sleeping body against the road under it every step all the same (the verge
+                // markers, a tenth of a race's instructions) and finds nothing: it stands still. One woken in the step
+                // is swept again from the next, as its new speed is known.
+                bool sweep = !b.CanSleep || jb.IsActive;
+                if (jb.EnableCcd != sweep)
+                {
+                    jb.EnableCcd = sweep;
+                }
             }
             b.PreviousPosition = position;
             b.PreviousRotation = rotation;
