@@ -152,7 +152,7 @@ public class SleepingPropTests
     }
 
     [Fact]
-    public void ADozingPropIsNotSwept_ButOnceThrownItIsAgain_SoItStopsAtAThinWallInsteadOfPassingThrough()
+    public void ADozingPropIsNotSwept_ButWithAnAwakeBodyNearOrOnceThrownItIs_SoItStopsAtAThinWallInsteadOfPassingThrough()
     {
         var world = new TestWorld();
         PhysicsScene.Ground(world, true);
@@ -165,6 +165,15 @@ public class SleepingPropTests
         world.Steps(150);
 
         Assert.False(prop.Awake);
+        Assert.False(prop.Body!.EnableCcd);
+
+        // An awake body close by could wake it within a step: swept again, still asleep.
+        RigidBody near = PhysicsScene.Box(world, new Vector3(-3f, 0.52f, -15f), "Near");
+        world.Steps(1);
+        Assert.False(prop.Awake);
+        Assert.True(prop.Body!.EnableCcd);
+        near.Transform.Position = new Vector3(-30f, 0.52f, -15f);
+        world.Steps(1);
         Assert.False(prop.Body!.EnableCcd);
 
         prop.Velocity = new Vector3(170f, 0f, 60f);
