@@ -5,6 +5,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Services;
+using Velmora.Game.Race;
 using Velmora.Game.State;
 using Velmora.Testing;
 using Xunit.Abstractions;
@@ -26,9 +27,11 @@ public sealed class AloneCollection
 public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
 {
     // Every frame of a race from "GO!!!" to the finish, events included: the bytes before the finish frame, the busiest
-    // of those frames, the finish frame's bytes and the frames counted; and the bytes of the frames before GO, from the
-    // one after the scene's first frame (the load's own) through the countdown, lessons included.
-    private static (long Bytes, long Worst, long Finish, int Frames, long Countdown) Race(Runtime runtime, string level)
+    // of those frames, the finish frame's bytes and the frames counted; the bytes of the frames before GO, from the
+    // one after the scene's first frame (the load's own) through the countdown, lessons included; and the bytes of the
+    // frames after the finish: the end panel's first showing (the rating, a new ghost, the focus on its buttons) and
+    // the keys moving that focus.
+    private static (long Bytes, long Worst, long Finish, int Frames, long Countdown, long End) Race(Runtime runtime, string level)
     {
         runtime.Scenes.LoadNow(level);
         runtime.Frame(HeadlessHost.FrameDelta);
@@ -101,9 +104,21 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
             worst = Math.Max(worst, used);
         }
         Assert.True(Finished(), $"the autopilot did not finish {level}");
-        // The end panel, the rating and the save come after the finish, outside the race.
-        runtime.RunFrames(150, HeadlessHost.FrameDelta);
-        return (bytes, worst, finish, frames, beforeGo);
+        long beforeEnd = counted;
+        SceneObject panel = done ?? runtime.FindIncludingInactive("EndRacePanel")!;
+        for (int i = 0; i < 150; i++)
+        {
+            Frame();
+        }
+        Assert.True(panel.ActiveSelf, $"the end panel of {level} did not show");
+        foreach (Key key in (ReadOnlySpan<Key>)[Key.Down, Key.Down, Key.Up])
+        {
+            runtime.Input.SetKey(key, true);
+            Frame();
+            runtime.Input.SetKey(key, false);
+            Frame();
+        }
+        return (bytes, worst, finish, frames, beforeGo, counted - beforeEnd);
     }
 
     [Theory]
@@ -116,6 +131,8 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
     [InlineData("Level09_PulseOverpass")]
     [InlineData("Level00_SunsetStrip")]
     [InlineData("Tutorial_Level")]
+    // A medal level: the older race manager and its own end panel, and the car coasting into a barrier after the finish.
+    [InlineData("Level01_MidnightRun")]
     [Trait(TestCategory.Name, TestCategory.Allocation)]
     public void WholeRace_WithTheRealLogAndEventLog_AllocatesNothing_EventFramesAndTheFinishIncluded(string level)
     {
@@ -132,10 +149,13 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         // The first race of a runtime (and, for the test that runs first, of the process) meets every path for the
         // first time: what it needs is made with the world, the scene or the pool, so it counts nothing either, from
         // the frame after the load's through its countdown. The second is the game's steady race.
-        (long first, long firstWorst, long firstFinish, int frames, long firstCountdown) = Race(runtime, level);
-        (long bytes, long worst, long finish, _, long countdown) = Race(runtime, level);
-        output.WriteLine($"{level}: {frames} frames; first race: countdown {firstCountdown} B, {first} B before the finish (worst frame {firstWorst} B), {firstFinish} B in the finish frame; second: countdown {countdown} B, {bytes} B before the finish (worst frame {worst} B), {finish} B in the finish frame");
+        (long first, long firstWorst, long firstFinish, int frames, long firstCountdown, long firstEnd) = Race(runtime, level);
+        (long bytes, long worst, long finish, _, long countdown, long end) = Race(runtime, level);
+        output.WriteLine($"{level}: {frames} frames; first race: countdown {firstCountdown} B, {first} B before the finish (worst frame {firstWorst} B), {firstFinish} B in the finish frame, {firstEnd} B after it; second: countdown {countdown} B, {bytes} B before the finish (worst frame {worst} B), {finish} B in the finish frame, {end} B after it");
 
+        // The first finish wrote the track's first ghost (the counts above cover its frames) and said so.
+        Assert.True(File.Exists(GhostStore.PathOf(runtime, level)), $"no ghost of {level} was written");
+        Assert.Single(File.ReadAllLines(Path.Combine(data.Path, "velmora.log")), l => l.StartsWith("New ghost of " + level + ": ", StringComparison.Ordinal));
         // The race manager reads a level number from the scene's name and logs the tutorial's lack of one.
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(data.Path, "console.txt")), l => l.StartsWith("error: ", StringComparison.Ordinal) &&
             !(level.StartsWith("Tutorial", StringComparison.Ordinal) && l.Contains("FormatException", StringComparison.Ordinal)));
@@ -146,6 +166,8 @@ public sealed class WholeRaceAllocationTests(ITestOutputHelper output)
         // The finish writes the race time and the rating to the log from characters, and fills the split table so.
         // The tutorial shows its end panel in its finish frame, where a first finish writes the track's first ghost.
         Assert.True(finish == 0, $"the finish frame of {level} allocated {finish} B");
-        Assert.True(firstFinish == 0 || level.StartsWith("Tutorial", StringComparison.Ordinal), $"the first finish frame of {level} allocated {firstFinish} B");
+        Assert.True(firstFinish == 0, $"the first finish frame of {level} allocated {firstFinish} B");
+        // The other tracks' panels show after the finish: the first race's writes the first ghost there.
+        Assert.True(firstEnd == 0 && end == 0, $"the end panel of {level} allocated {firstEnd} B after the first finish and {end} B after the second");
     }
 }

@@ -91,6 +91,7 @@ public static partial class RaceScenes
         StarsAnimation stars = hud.Stars;
         runtime.Destroy(stars);
         CrystalAnimation medals = hud.EndRacePanel.AddComponent<CrystalAnimation>();
+        manager.medals = medals;
         medals.TimerData = manager.TimerData;
         medals.Crystals = new FloatReference { UseConstant = false, Variable = assets.Get<FloatVariable>(RaceAssets.Crystals) };
         medals.playerData = assets.Get<PlayerData>(RaceAssets.PlayerData);

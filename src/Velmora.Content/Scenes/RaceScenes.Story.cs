@@ -168,6 +168,8 @@ public sealed class BestTimeRecorder : Component
 
     private bool recorded;
 
+    protected override void OnStart() => bestTimes!.Reserve(scene);
+
     protected override void OnAfterFrame()
     {
         if (recorded || !endPanel!.ActiveSelf)

@@ -42,7 +42,8 @@ public static partial class RaceHudBuilder
 
         StarsAnimation stars = end.AddComponent<StarsAnimation>();
         stars.mapLevelData = assets.Level;
-        StarTargets targets = end.AddComponent<StarTargets>();
+        // On the canvas, so the targets are written as the race starts rather than in the panel's first frame.
+        StarTargets targets = canvas.AddComponent<StarTargets>();
         targets.mapLevelData = assets.Level;
         string[] starNames = { "Bronze", "Silver", "Gold" };
         var starImages = new SceneObject[3];

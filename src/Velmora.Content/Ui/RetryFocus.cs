@@ -25,16 +25,26 @@ public sealed class RetryFocus : Component
 
     private bool endShown;
     private bool gameOverShown;
+    // The panels' buttons in focus order and the restart's label, kept from the start: the end panel's first frame
+    // makes nothing.
+    private readonly List<Button> order = new(5);
+    private Label? restartLabel;
 
     /// <summary>The finished run fell short of three stars.</summary>
     public bool WasSlow { get; private set; }
+
+    // The panel is hidden at the start, its labels with it.
+    protected override void OnStart() => restartLabel = restart?.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)[0];
 
     protected override void OnAfterFrame()
     {
         if (!gameOverShown && gameOverPanel is { ActiveInHierarchy: true })
         {
             gameOverShown = true;
-            focus!.Show([gameOverRetry!, gameOverLeave!], null);
+            order.Clear();
+            order.Add(gameOverRetry!);
+            order.Add(gameOverLeave!);
+            focus!.Show(order, null);
         }
         if (endShown || endPanel is not { ActiveInHierarchy: true })
         {
@@ -44,11 +54,12 @@ public sealed class RetryFocus : Component
         TimeData t = clock!;
         float seconds = t.minutes * 60f + t.seconds + t.fraction / 100f;
         WasSlow = seconds > level!.threeStarTimeRequirement;
-        var buttons = new List<Button>(3);
+        List<Button> buttons = order;
+        buttons.Clear();
         if (WasSlow)
         {
-            restart!.SceneObject.GetComponentsInChildren<Label>()[0].Text = "RETRY";
-            buttons.Add(restart);
+            restartLabel!.Text = "RETRY";
+            buttons.Add(restart!);
         }
         if (next is not null)
         {

@@ -6,8 +6,8 @@ namespace Velmora.Content.Ui;
 
 /// <summary>
 /// The target time under each star slot of the end panel: the level's one, two and three star requirements, or, for
-/// a race rated by medals, the medal limits from the easiest to the hardest. Read as the panel first shows, after
-/// the saved records have loaded.
+/// a race rated by medals, the medal limits from the easiest to the hardest. Written at the race's start, after the
+/// saved records have loaded; they do not change during the race.
 /// </summary>
 public sealed class StarTargets : Component
 {

@@ -1,4 +1,3 @@
-using System.Text;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 
@@ -13,38 +12,66 @@ public sealed class CollisionLog : Component, ILogSink
     /// <summary>What the view shows before the first contact: the title over blank lines.</summary>
     public static readonly string Empty = "CONTACTS" + new string('\n', Kept);
 
-    // Sized up front, and the view set from characters: a contact in the race makes no text.
-    private readonly Queue<string> lines = new(Kept + 1);
-    private readonly StringBuilder text = new(1024);
+    // The lines are kept as characters in a ring sized up front, and the view set from characters: a contact in the
+    // race (the player's car scraping a barrier) makes no text.
+    private readonly char[][] ring = new char[Kept][];
+    private readonly int[] lengths = new int[Kept];
+    private int first;
+    private int count;
     private char[] chars = new char[1024];
     private bool changed;
 
     public Label? view;
 
-    /// <summary>The lines kept, oldest first.</summary>
-    public IReadOnlyCollection<string> Lines => lines;
+    public CollisionLog()
+    {
+        for (int i = 0; i < Kept; i++)
+        {
+            ring[i] = new char[96];
+        }
+    }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>The lines kept, oldest first.</summary>
+    public IReadOnlyCollection<string> Lines
+    {
+        get
+        {
+            var kept = new List<string>(count);
+            for (int i = 0; i < count; i++)
+            {
+                int slot = (first + i) % Kept;
+                kept.Add(new string(ring[slot], 0, lengths[slot]));
+            }
+            return kept;
+        }
+    }
+
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (!message.StartsWith("Collision ", StringComparison.Ordinal) && !message.StartsWith("Trigger ", StringComparison.Ordinal))
         {
             return;
         }
-        if (lines.Count == Kept)
+        int slot;
+        if (count == Kept)
         {
-            lines.Dequeue();
+            slot = first;
+            first = (first + 1) % Kept;
         }
-        lines.Enqueue(message);
+        else
+        {
+            slot = (first + count) % Kept;
+            count++;
+        }
+        if (ring[slot].Length < message.Length)
+        {
+            ring[slot] = new char[message.Length * 2];
+        }
+        message.CopyTo(ring[slot]);
+        lengths[slot] = message.Length;
         changed = true;
-    }
-
-    // Only contact lines are kept, so only they become strings.
-    public void Write(LogLevel level, ReadOnlySpan<char> message)
-    {
-        if (message.StartsWith("Collision ", StringComparison.Ordinal) || message.StartsWith("Trigger ", StringComparison.Ordinal))
-        {
-            Write(level, message.ToString());
-        }
     }
 
     protected override void OnCreated() => Log.AddSink(this);
@@ -60,19 +87,28 @@ public sealed class CollisionLog : Component, ILogSink
             return;
         }
         changed = false;
-        text.Clear();
-        text.Append("CONTACTS");
-        foreach (string line in lines)
+        const string Title = "CONTACTS";
+        int length = Title.Length + Kept;
+        for (int i = 0; i < count; i++)
         {
-            text.Append('\n').Append(line);
+            length += lengths[(first + i) % Kept];
+        }
+        if (chars.Length < length)
+        {
+            chars = new char[length * 2];
+        }
+        Title.CopyTo(chars);
+        int at = Title.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int slot = (first + i) % Kept;
+            chars[at++] = '\n';
+            ring[slot].AsSpan(0, lengths[slot]).CopyTo(chars.AsSpan(at));
+            at += lengths[slot];
         }
         // Blank lines for the ones not met yet, so the block keeps its height and its title stays at the top.
-        text.Append('\n', Kept - lines.Count);
-        if (chars.Length < text.Length)
-        {
-            chars = new char[text.Length * 2];
-        }
-        text.CopyTo(0, chars, 0, text.Length);
-        view.SetText(chars.AsSpan(0, text.Length));
+        chars.AsSpan(at, Kept - count).Fill('\n');
+        at += Kept - count;
+        view.SetText(chars.AsSpan(0, at));
     }
 }

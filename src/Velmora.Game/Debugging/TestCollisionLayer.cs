@@ -7,10 +7,24 @@ namespace Velmora.Game.Debugging;
 public sealed class TestCollisionLayer : Component
 {
     private bool hitLayer;
+    // The lines are written into kept characters: the player's car meets barriers all race long.
+    private char[] line = new char[64];
 
-    protected override void OnCollisionEntered(in Collision collision) => Log.Info("Collision Enter: " + collision.Other.Name);
+    protected override void OnCollisionEntered(in Collision collision) => Say("Collision Enter: ", collision.Other.Name);
 
-    protected override void OnCollisionLeft(in Collision collision) => Log.Info("Collision Exit: " + collision.Other.Name);
+    protected override void OnCollisionLeft(in Collision collision) => Say("Collision Exit: ", collision.Other.Name);
+
+    private void Say(string what, string name)
+    {
+        int length = what.Length + name.Length;
+        if (line.Length < length)
+        {
+            line = new char[length * 2];
+        }
+        what.CopyTo(line);
+        name.CopyTo(line.AsSpan(what.Length));
+        Log.Info(line.AsSpan(0, length));
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {

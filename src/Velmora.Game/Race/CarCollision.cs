@@ -21,6 +21,16 @@ public sealed class CarCollision : Component
 
     private CameraNoise? noise;
 
+    // Each barrier hit stands for a routine that stills the camera half a second later. One watcher of those moments,
+    // made with the car, stands for them all, so a hit (the car scraping along a barrier) makes nothing.
+    private readonly List<(float Due, int Frame)> stills = new(16);
+    private readonly StillWatch watch;
+    private Routine? watcher;
+
+    public CarCollision() => watch = new StillWatch(this);
+
+    protected override void OnCreated() => watcher = PrepareRoutine();
+
     protected override void OnStart() => noise = vcam!.GetComponentInChildren<CameraNoise>(true);
 
     protected override void OnCollisionEntered(in Collision collision)
@@ -32,7 +42,7 @@ public sealed class CarCollision : Component
         else if (collision.Tag == "Barrier")
         {
             float intensity = MathX.Clamp(collision.RelativeVelocity.Length() / 10f, 0f, 5f);
-            StartRoutine(Shake(intensity, 0.5f));
+            Shake(intensity, 0.5f);
         }
     }
 
@@ -60,10 +70,39 @@ public sealed class CarCollision : Component
         DestroyEvent!.Raise();
     }
 
-    private IEnumerator Shake(float intensity, float duration)
+    private void Shake(float intensity, float duration)
     {
         Noise(1f, intensity);
-        yield return new WaitSeconds(duration);
-        Noise(0f, 0f);
+        // A watcher stopped with the car (blown up, respawned) leaves moments no routine waits for any more.
+        if (watcher is null || watcher.IsFinished)
+        {
+            stills.Clear();
+        }
+        stills.Add((Time.GameTime + duration, Time.FrameCount));
+        if (watcher is null || watcher.IsFinished)
+        {
+            watcher = StartRoutine(watch, watcher);
+        }
+    }
+
+    /// <summary>Stills the camera at each hit's moment, as each hit's own wait would have, at the earliest in the frame after it.</summary>
+    private sealed class StillWatch(CarCollision owner) : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            List<(float Due, int Frame)> stills = owner.stills;
+            while (stills.Count > 0 && owner.Time.FrameCount > stills[0].Frame && owner.Time.GameTime >= stills[0].Due)
+            {
+                owner.Noise(0f, 0f);
+                stills.RemoveAt(0);
+            }
+            return stills.Count > 0;
+        }
+
+        public void Reset()
+        {
+        }
     }
 }

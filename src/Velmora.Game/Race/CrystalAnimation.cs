@@ -15,9 +15,18 @@ public sealed class CrystalAnimation : Component
     public SceneObject? gold;
 
     private int idxCondition = -1;
+    // The medal's record, made at the race's start (Reserve), so the panel's first frame makes nothing.
+    private LevelInfoData? record;
 
     /// <summary>Position of the medal won, -1 for none.</summary>
     public int Won => idxCondition;
+
+    /// <summary>Makes the medal's record and the profile list's room for it ahead of the panel; the race's start calls it.</summary>
+    public void Reserve()
+    {
+        record ??= new LevelInfoData();
+        playerData!.levels.EnsureCapacity(playerData.levels.Count + 1);
+    }
 
     protected override void OnStart()
     {
@@ -52,7 +61,11 @@ public sealed class CrystalAnimation : Component
             gold.SetActive(true);
         }
         PlayerData profile = playerData!;
-        profile.levels.Add(new LevelInfoData { level = (int)profile.playerLevel!.Value, stars = idxCondition + 1 });
+        LevelInfoData won = record ?? new LevelInfoData();
+        record = null;
+        won.level = (int)profile.playerLevel!.Value;
+        won.stars = idxCondition + 1;
+        profile.levels.Add(won);
     }
 
     // A time of day throws for 60 minutes or seconds and beyond 999 in the last field, which abandons the panel.

@@ -32,6 +32,9 @@ public sealed class GameManagerOld : Component
 
     public SceneObject? EndRacePanel;
 
+    /// <summary>The end panel's medals, which rate the run as the panel shows.</summary>
+    public CrystalAnimation? medals;
+
     /// <summary>The message label.</summary>
     public Label? InfoText;
 
@@ -69,6 +72,8 @@ public sealed class GameManagerOld : Component
         PrepareScheduled(nameof(ShowEndRacePanel));
         PrepareScheduled(nameof(ShowPausePanel));
         PrepareScheduled(nameof(RestartGame));
+        // The panel's components start only as it shows; the medal's record is made now.
+        medals?.Reserve();
     }
 
     private void DisableUI() => InfoText!.Enabled = false;

@@ -22,6 +22,7 @@ public sealed class GhostRace : Component
     // The end panel's table gets room for this many lines at the start; a track of more gates grows it at its finish.
     private const int TableLinesAtStart = 48;
     private const int TableLineRoom = 40;
+    private const string NewGhost = "New ghost of ";
 
     public SceneObject? car;
 
@@ -68,6 +69,12 @@ public sealed class GhostRace : Component
     private GhostRun? ownBest;
     private GhostChallenge? challenge;
     private GhostRun current = null!;
+    private GhostSave save = null!;
+    private bool saving;
+    // The new ghost's log line, written at the finish into characters kept from the start; the signed-out line too.
+    private char[] newGhostLine = Array.Empty<char>();
+    private int newGhostLength;
+    private string notSent = string.Empty;
     private float[] shares = Array.Empty<float>();
     private bool started;
     private bool recording;
@@ -96,6 +103,10 @@ public sealed class GhostRace : Component
         UIGarageCarData? car = playerData?.activeCar;
         current = new GhostRun { Step = Time.FixedDeltaTime, Level = scene, Car = car?.AssetName ?? string.Empty, Skin = GhostLook.SkinOf(car) };
         ownBest = AtOurStep(GhostStore.Load(Runtime, scene), "The ghost of " + scene);
+        save = new GhostSave(GhostStore.PathOf(Runtime, scene));
+        GhostWriter.Start();
+        newGhostLine = new char[NewGhost.Length + scene.Length + 16];
+        notSent = $"Ghost of {scene} not sent: not signed in";
         best = ownBest;
         challenge = GhostChallenge.Pending(Runtime);
         if (challenge is not null && challenge.Scene != scene)
@@ -181,6 +192,10 @@ public sealed class GhostRace : Component
         {
             CheckGates();
         }
+        if (saving && save.State != GhostSaveState.Writing)
+        {
+            Saved();
+        }
         if (finished || endPanel is null || !endPanel.ActiveSelf)
         {
             return;
@@ -193,12 +208,38 @@ public sealed class GhostRace : Component
         // Only the player's own best decides: beating a fetched ghost that is slower than it keeps the file.
         if (current.Frames > 0 && !current.Full && current.FinishTime > 0f && (ownBest is null || current.FinishTime < ownBest.FinishTime))
         {
-            if (GhostStore.Save(Runtime, scene, current))
-            {
-                Log.Info($"New ghost of {scene}: {SplitTimes.Clock(current.FinishTime)}");
-                Upload();
-            }
+            // Written on the writer's thread; the run no longer changes, and the outcome is logged when it comes.
+            var line = new SplitTimes.Chars(newGhostLine);
+            line.Put(NewGhost);
+            line.Put(scene);
+            line.Put(": ");
+            line.Clock(current.FinishTime);
+            newGhostLength = line.Length;
+            save.Write(current);
+            saving = true;
         }
+    }
+
+    // A ghost handed over just before the scene goes (a restart, the game closing) is still written and logged.
+    protected override void OnDestroyed()
+    {
+        if (saving)
+        {
+            save.Wait();
+            Saved();
+        }
+    }
+
+    private void Saved()
+    {
+        saving = false;
+        if (save.State == GhostSaveState.Failed)
+        {
+            Log.Error(save.Failure);
+            return;
+        }
+        Log.Info(newGhostLine.AsSpan(0, newGhostLength));
+        Upload();
     }
 
     // Sent once, in the background; the answer is only logged.
@@ -208,16 +249,12 @@ public sealed class GhostRace : Component
         {
             return;
         }
-        string level = scene;
         if (client.PlayerId is null)
         {
-            Log.Info($"Ghost of {level} not sent: not signed in");
+            Log.Info(notSent);
             return;
         }
-        int timeMs = (int)MathF.Round(current.FinishTime * 1000f);
-        client.Upload(level, timeMs, current.Encode(),
-            () => Log.Info($"Ghost of {level} sent: {SplitTimes.Clock(timeMs / 1000f)}"),
-            error => Log.Warning($"Ghost of {level} not sent: {error.ErrorReport}"));
+        save.Send(client, Log, (int)MathF.Round(current.FinishTime * 1000f));
     }
 
     private GhostRun? AtOurStep(GhostRun? run, string what)

@@ -66,6 +66,9 @@ public sealed class GhostRun
     /// <summary>No more poses fit: the run was longer than it can hold.</summary>
     public bool Full => Frames * Channels >= poses.Length;
 
+    // The poses as held, the channels of each frame in turn; the file's bytes are checked against them.
+    internal ReadOnlySpan<int> HeldPoses => poses.AsSpan(0, Frames * Channels);
+
     /// <summary>Empties the run for a new recording.</summary>
     public void Clear()
     {
@@ -134,34 +137,45 @@ public sealed class GhostRun
     public float SplitAt(int index) => splits[index];
 
     /// <summary>The run as its file's bytes: a versioned header, the gate times, the poses delta-coded and deflated, a checksum.</summary>
-    public byte[] Encode()
+    public byte[] Encode() => Encode(new GhostEncoding()).ToArray();
+
+    /// <summary>The same bytes written into kept room, which grows only for a longer run; valid until the room's next use.</summary>
+    public ReadOnlySpan<byte> Encode(GhostEncoding room)
     {
-        var packed = new MemoryStream();
+        MemoryStream packed = room.Packed;
+        packed.SetLength(0);
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
         {
-            Span<byte> varint = stackalloc byte[5];
             // Second differences: a car moving smoothly changes its step little from one step to the next.
+            byte[] chunk = room.Varints;
+            int n = 0;
             for (int c = 0; c < Channels; c++)
             {
                 int previous = 0;
                 int previousDelta = 0;
                 for (int f = 0; f < Frames; f++)
                 {
+                    if (n > chunk.Length - 5)
+                    {
+                        deflate.Write(chunk, 0, n);
+                        n = 0;
+                    }
                     int value = poses[f * Channels + c];
                     int delta = value - previous;
-                    deflate.Write(varint[..WriteVarint(varint, ZigZag(delta - previousDelta))]);
+                    n += WriteVarint(chunk.AsSpan(n), ZigZag(delta - previousDelta));
                     previous = value;
                     previousDelta = delta;
                 }
             }
+            deflate.Write(chunk, 0, n);
         }
-        byte[] payload = packed.ToArray();
-        byte[] level = NameBytes(Level);
-        byte[] car = NameBytes(Car);
-        byte[] skin = NameBytes(Skin);
-        int names = 3 + level.Length + car.Length + skin.Length;
-        var bytes = new byte[HeaderSize + names + SplitCount * 4 + 4 + payload.Length + 4];
-        Span<byte> s = bytes;
+        ReadOnlySpan<byte> payload = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+        int most = HeaderSize + 3 + NameRoom(Level) + NameRoom(Car) + NameRoom(Skin) + SplitCount * 4 + 4 + payload.Length + 4;
+        if (room.File.Length < most)
+        {
+            room.File = new byte[Math.Max(most, room.File.Length * 2)];
+        }
+        Span<byte> s = room.File;
         Magic.CopyTo(s);
         BinaryPrimitives.WriteUInt16LittleEndian(s[6..], Version);
         BinaryPrimitives.WriteSingleLittleEndian(s[8..], Step);
@@ -169,12 +183,9 @@ public sealed class GhostRun
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], Frames);
         BinaryPrimitives.WriteInt32LittleEndian(s[20..], SplitCount);
         int at = HeaderSize;
-        foreach (byte[] name in (ReadOnlySpan<byte[]>)[level, car, skin])
-        {
-            s[at++] = (byte)name.Length;
-            name.CopyTo(s[at..]);
-            at += name.Length;
-        }
+        at = PutName(s, at, Level);
+        at = PutName(s, at, Car);
+        at = PutName(s, at, Skin);
         for (int i = 0; i < SplitCount; i++, at += 4)
         {
             BinaryPrimitives.WriteSingleLittleEndian(s[at..], splits[i]);
@@ -184,7 +195,7 @@ public sealed class GhostRun
         payload.CopyTo(s[at..]);
         at += payload.Length;
         BinaryPrimitives.WriteUInt32LittleEndian(s[at..], Crc32(s[..at]));
-        return bytes;
+        return s[..(at + 4)];
     }
 
     /// <summary>Reads a run from its file's bytes; false with the reason when they are not a whole run of this version.</summary>
@@ -309,20 +320,22 @@ public sealed class GhostRun
         return true;
     }
 
-    // A name too long for its length byte is cut at a whole character.
-    private static byte[] NameBytes(string name)
+    private static int NameRoom(string name) => Encoding.UTF8.GetMaxByteCount(name.Length);
+
+    // A length byte and the name's UTF-8; a name too long for its length byte is cut at a whole character.
+    private static int PutName(Span<byte> into, int at, string name)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(name);
-        if (bytes.Length <= MaxNameBytes)
+        int length = Encoding.UTF8.GetBytes(name, into[(at + 1)..]);
+        if (length > MaxNameBytes)
         {
-            return bytes;
+            length = MaxNameBytes;
+            while (length > 0 && (into[at + 1 + length] & 0xC0) == 0x80)
+            {
+                length--;
+            }
         }
-        int cut = MaxNameBytes;
-        while (cut > 0 && (bytes[cut] & 0xC0) == 0x80)
-        {
-            cut--;
-        }
-        return bytes[..cut];
+        into[at] = (byte)length;
+        return at + 1 + length;
     }
 
     private static int Quantise(float value) => (int)MathF.Round(Math.Clamp(value, -1e9f, 1e9f));

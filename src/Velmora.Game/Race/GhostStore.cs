@@ -3,7 +3,10 @@ using Velmora.Engine.Storage;
 
 namespace Velmora.Game.Race;
 
-/// <summary>The best run of each race scene, one file beside the saves: SaveData/&lt;scene&gt;.ghost in the data folder.</summary>
+/// <summary>
+/// The best run of each race scene, one file beside the saves: SaveData/&lt;scene&gt;.ghost in the data folder. Every
+/// call here first waits for the ghosts handed to the writer, so it reads, replaces or deletes what they wrote.
+/// </summary>
 public static class GhostStore
 {
     /// <summary>The file of a scene's ghost.</summary>
@@ -12,6 +15,7 @@ public static class GhostStore
     /// <summary>The scene's saved run, or none: a missing file is none, a bad one is kept aside with a log line.</summary>
     public static GhostRun? Load(Runtime runtime, string scene)
     {
+        GhostWriter.Flush();
         string path = PathOf(runtime, scene);
         if (SafeFile.EntryAt(path) == EntryKind.Missing)
         {
@@ -28,6 +32,7 @@ public static class GhostStore
     /// <summary>Deletes every scene's saved run, as a reset of the progress does; files kept aside as bad stay. Returns how many went.</summary>
     public static int DeleteAll(Runtime runtime)
     {
+        GhostWriter.Flush();
         string folder = Path.Combine(runtime.DataFolder, "SaveData");
         if (!Directory.Exists(folder))
         {
@@ -53,9 +58,10 @@ public static class GhostStore
         return deleted;
     }
 
-    /// <summary>Replaces the scene's saved run in one step; a failure is logged and the old file stays whole.</summary>
+    /// <summary>Replaces the scene's saved run in one step, on this thread; a failure is logged and the old file stays whole.</summary>
     public static bool Save(Runtime runtime, string scene, GhostRun run)
     {
+        GhostWriter.Flush();
         string path = PathOf(runtime, scene);
         try
         {

@@ -5,6 +5,7 @@ using Velmora.Engine.Physics;
 using Velmora.Engine.UI;
 using Velmora.Game.Frontend;
 using Velmora.Game.Race;
+using Velmora.Game.State;
 using Velmora.Testing;
 
 namespace Velmora.Content.Tests.Scenes;
@@ -44,6 +45,8 @@ public sealed class GhostRaceTests
         }
         Assert.True(end.ActiveSelf, "the race did not finish");
         world.Frames(2);
+        // The ghost is written on the writer's thread; the file is checked once it is done.
+        GhostWriter.Flush();
     }
 
     [Fact]
@@ -122,6 +125,67 @@ public sealed class GhostRaceTests
         TestWorld again = ContentWorld.Load(Scene, new ContentOptions { Autopilot = true }, data);
         RunToTheEndPanel(again);
         Assert.Equal(kept, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void AGhostHandedOverAsTheGameCloses_IsOnTheDiskAndLogged_WhenTheCloseReturns()
+    {
+        string data = TestData.NewFolder();
+        TestWorld world = ContentWorld.Load(Scene, new ContentOptions { Autopilot = true }, data, frames: 1);
+        BoolVariable driving = world.Runtime.Assets.Get<BoolVariable>("IsDriving");
+        SceneObject end = world.Runtime.FindIncludingInactive("EndRacePanel")!;
+        for (int i = 0; i < 8000 && driving.Value; i++)
+        {
+            world.Frame();
+        }
+        Assert.False(driving.Value, "the race did not finish");
+        // Large runs of noise keep the writer busy (a few megabytes each through the deflater and the disk), so the
+        // race's own file comes well after the close unless the close waits for it.
+        for (int i = 0; i < 3; i++)
+        {
+            var noise = new GhostRun(GhostRun.MaxFrames);
+            var random = new Random(i);
+            for (int f = 0; f < GhostRun.MaxFrames; f++)
+            {
+                noise.Add(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 5000f, Quaternion.Identity);
+            }
+            new GhostSave(Path.Combine(data, "busy", i + ".ghost")).Write(noise);
+        }
+        for (int i = 0; i < 300 && !end.ActiveSelf; i++)
+        {
+            world.Frame();
+        }
+        Assert.True(end.ActiveSelf, "the end panel did not show");
+        GhostRace race = world.Runtime.FindComponent<GhostRace>()!;
+
+        world.Runtime.Shutdown();
+
+        Assert.Equal(race.Current.Encode(), File.ReadAllBytes(GhostStore.PathOf(world.Runtime, Scene)));
+        Assert.Contains(world.Log.Messages, l => l.StartsWith("New ghost of " + Scene + ": ", StringComparison.Ordinal));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void AGhostThatCannotBeWritten_IsOneErrorLine_AndTheGameGoesOn()
+    {
+        string data = TestData.NewFolder();
+        var autopilot = new ContentOptions { Autopilot = true };
+        TestWorld world = ContentWorld.Load(Scene, autopilot, data, frames: 1);
+        // A folder where the file goes, after the race's start has looked for a ghost there.
+        string file = GhostStore.PathOf(world.Runtime, Scene);
+        Directory.CreateDirectory(file);
+
+        RunToTheEndPanel(world);
+        world.Frames(2);
+
+        Assert.StartsWith("Could not save " + Scene + ".ghost: ", Assert.Single(world.Errors));
+        Assert.DoesNotContain(world.Log.Messages, l => l.StartsWith("New ghost of", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(file));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
+        // The next race starts as after any unreadable ghost: the folder kept aside, no ghost shown.
+        TestWorld next = ContentWorld.Load(Scene, autopilot, data, frames: 2);
+        Assert.Null(next.Runtime.FindComponent<GhostRace>()!.Best);
+        Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(file)!, Scene + ".ghost.bad-*"));
     }
 
     public static TheoryData<string, byte[]> BadFiles()

@@ -38,4 +38,21 @@ public sealed class LevelTimesTextTests
         Assert.Null(best.Of("Level01"));
         Assert.Single(best.entries);
     }
+
+    [Fact]
+    public void BestTimes_ReservedAtARacesStart_HoldNoTimeUntilTheFinish_AndKeepOnlyTheSceneFinished()
+    {
+        var best = new BestTimes();
+        best.Offer("Level00", 60.5f);
+        best.Reserve("Level00");
+        best.Reserve("Level02");
+
+        Assert.Null(best.Of("Level02"));
+        Assert.Single(best.entries);
+        // A reserve left by a race abandoned on the way does not stand for another scene's first finish.
+        Assert.True(best.Offer("Level03", 80f));
+        Assert.True(best.Offer("Level02", 70f));
+        Assert.False(best.Offer("Level00", 61f));
+        Assert.Equal([("Level00", 60.5f), ("Level03", 80f), ("Level02", 70f)], best.entries.Select(e => (e.scene, e.seconds)));
+    }
 }

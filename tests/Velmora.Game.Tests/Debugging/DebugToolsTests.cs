@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Mathematics;
 using Velmora.Engine.Physics;
+using Velmora.Engine.UI;
 using Velmora.Game.Debugging;
 using Velmora.Testing;
 
@@ -56,14 +57,22 @@ public class DebugToolsTests
     public void CollisionLog_KeepsTheLastContactLines_AndIgnoresTheRest()
     {
         CollisionLog log = world.Add<CollisionLog>("Log");
+        log.view = log.SceneObject.AddComponent<Label>();
         world.Frame();
+        world.Runtime.Log.Info("Trigger Enter L: ");
+        world.Frame();
+        Assert.Equal("CONTACTS\nTrigger Enter L: " + new string('\n', CollisionLog.Kept - 1), log.view.Text);
         world.Runtime.Log.Info("Saved the game");
         for (int i = 0; i < CollisionLog.Kept + 2; i++)
         {
-            world.Runtime.Log.Info("Collision Enter: Cone" + i);
+            world.Runtime.Log.Info(("Collision Enter: Cone" + i + (i == 5 ? new string('!', 200) : "")).AsSpan());
         }
+        world.Frame();
 
         Assert.Equal(CollisionLog.Kept, log.Lines.Count);
         Assert.Equal("Collision Enter: Cone2", log.Lines.First());
+        // The oldest lines scroll away, a long one is kept whole, and the view shows the kept ones under the title.
+        Assert.Equal("Collision Enter: Cone5" + new string('!', 200), log.Lines.ElementAt(3));
+        Assert.Equal("CONTACTS\n" + string.Join("\n", log.Lines), log.view.Text);
     }
 }

@@ -57,6 +57,33 @@ public class CarCollisionTests
     }
 
     [Fact]
+    public void BarrierHits_EachStillTheCameraHalfASecondLater_AndAHitAfterTheCarCameBackShakesItsWholeHalfSecond()
+    {
+        Collider wall = race.OtherCollider("Wall", "Barrier");
+        Contacts.Collide(car.SceneObject, Hit(wall, 30f));
+        race.World.Seconds(0.3f);
+        Contacts.Collide(car.SceneObject, Hit(wall, 50f));
+        Assert.Equal((1f, 5f), (noise.AmplitudeGain, noise.FrequencyGain));
+        // The first hit's half second is up: the camera is still, the second's shake cut short with it.
+        race.World.Seconds(0.25f);
+        Assert.Equal(0f, noise.AmplitudeGain);
+        race.World.Seconds(0.3f);
+        Assert.Equal(0f, noise.AmplitudeGain);
+
+        // A hit pending as the car goes (a wreck, a respawn) is dropped with it; the next hit shakes for its own time.
+        Contacts.Collide(car.SceneObject, Hit(wall, 30f));
+        race.World.Seconds(0.2f);
+        car.SceneObject.SetActive(false);
+        race.World.Seconds(0.5f);
+        car.SceneObject.SetActive(true);
+        Contacts.Collide(car.SceneObject, Hit(wall, 40f));
+        race.World.Seconds(0.4f);
+        Assert.Equal((1f, 4f), (noise.AmplitudeGain, noise.FrequencyGain));
+        race.World.Seconds(0.15f);
+        Assert.Equal((0f, 0f), (noise.AmplitudeGain, noise.FrequencyGain));
+    }
+
+    [Fact]
     public void ObstacleHit_BlowsTheCarUpAndRaisesTheDestructionChannel()
     {
         Contacts.Collide(car.SceneObject, Hit(race.OtherCollider("Block", "Obstacle"), 10f));

@@ -78,10 +78,24 @@ public class StarPanelTests
         Assert.Empty(profile.levels);
     }
 
-    private (CrystalAnimation, FloatVariable, PlayerData, (SceneObject Panel, SceneObject Bronze, SceneObject Silver, SceneObject Gold)) MedalPanel(int minutes, int seconds, int fraction)
+    [Fact]
+    public void MedalPanel_WithItsRecordMadeAtTheRaceStart_AddsItAfterTheRecordsThere_OnlyWhenAMedalIsWon()
+    {
+        (_, _, PlayerData profile, _) = MedalPanel(1, 29, 50, reserve: true);
+        (_, _, PlayerData none, _) = MedalPanel(2, 0, 1, reserve: true);
+
+        Assert.Equal([(1, 3), (3, 2)], profile.levels.Select(l => (l.level, l.stars)));
+        Assert.Equal([(1, 3)], none.levels.Select(l => (l.level, l.stars)));
+    }
+
+    private (CrystalAnimation, FloatVariable, PlayerData, (SceneObject Panel, SceneObject Bronze, SceneObject Silver, SceneObject Gold)) MedalPanel(int minutes, int seconds, int fraction, bool reserve = false)
     {
         var paid = new FloatVariable();
         var profile = new PlayerData { playerLevel = new FloatVariable { Value = 3.7f } };
+        if (reserve)
+        {
+            profile.levels.Add(new LevelInfoData { level = 1, stars = 3 });
+        }
         var p = Panel();
         CrystalAnimation medals = p.Panel.AddComponent<CrystalAnimation>();
         medals.TimerData = new TimeData { minutes = minutes, seconds = seconds, fraction = fraction };
@@ -91,6 +105,10 @@ public class StarPanelTests
         medals.winningConditions.Add(new WinningConditions { minutes = 1, seconds = 30 });
         medals.winningConditions.Add(new WinningConditions { minutes = 1 });
         (medals.bronze, medals.silver, medals.gold) = (p.Bronze, p.Silver, p.Gold);
+        if (reserve)
+        {
+            medals.Reserve();
+        }
         world.Frame();
         return (medals, paid, profile, p);
     }
