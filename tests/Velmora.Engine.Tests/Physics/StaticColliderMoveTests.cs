@@ -49,7 +49,7 @@ public class StaticColliderMoveTests
                 grandparent.Transform.Position = new Vector3(5f, 0f, 0f);
                 parent.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
                 world.Steps(1);
-                grandparent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+                grandparent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Forward, MathF.PI);
                 break;
             case Move.NewParent:
                 platform.Transform.SetParent(elsewhere.Transform, keepWorld: false);
