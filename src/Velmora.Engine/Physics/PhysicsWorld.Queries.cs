@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Velmora.Engine.Core;
 
@@ -111,7 +112,7 @@ public sealed partial class PhysicsWorld
             if (node.Proxy is { } proxy)
             {
                 if (proxy is RigidBodyShape shape && AcceptRayCandidate(shape) &&
-                    shape.RayCast(in origin, in direction, out JVector normal, out float lambda) &&
+                    Cast(shape, in origin, in direction, out JVector normal, out float lambda) &&
                     lambda < hitLambda && (lambda > 0f || normal != JVector.Zero))
                 {
                     hitShape = shape;
@@ -152,6 +153,24 @@ public sealed partial class PhysicsWorld
             }
         }
         return hitShape is not null;
+    }
+
+    // A static body standing at the origin unturned (a track's meshes) has its world as the shape's own space, so its
+    // shapes are cast in that space directly: the library's cast turns the ray into it and the normal back, which for
+    // that body changes neither, and cost a tenth of the casts.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Cast(RigidBodyShape shape, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (shape.RigidBody is { } body)
+        {
+            ref RigidBodyData data = ref body.Data;
+            if (data.Position.X == 0f && data.Position.Y == 0f && data.Position.Z == 0f && data.Orientation.W == 1f &&
+                data.Orientation.X == 0f && data.Orientation.Y == 0f && data.Orientation.Z == 0f)
+            {
+                return shape.LocalRayCast(in origin, in direction, out normal, out lambda);
+            }
+        }
+        return shape.RayCast(in origin, in direction, out normal, out lambda);
     }
 
     /// <summary>

@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
     [DynamicDependency(AllFields, typeof(Island))]
     [DynamicDependency(AllFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
     [DynamicDependency(AllFields, "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [DynamicDependency(AllFields, "Jitter2.Collision.PairHashSet", "Jitter2")]
     [DynamicDependency(AllFields | DynamicallyAccessedMemberTypes.NonPublicConstructors | DynamicallyAccessedMemberTypes.PublicConstructors, "Jitter2.World.CcdQuery", "Jitter2")]
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties, "Jitter2.Collision.IslandHelper", "Jitter2")]
     private void PresizeStorage(World created)
@@ -94,6 +95,10 @@ public sealed partial class PhysicsWorld
             {
                 MissingStorage.Add("DynamicTree." + name);
             }
+        }
+        if (!ShrinkPairTable(created))
+        {
+            MissingStorage.Add("DynamicTree.potentialPairs.Slots");
         }
         if (!FillContactPool(created))
         {
@@ -131,6 +136,27 @@ public sealed partial class PhysicsWorld
         }
         all &= Ensure(typeof(DynamicTree).GetProperty("QueryStack", Statics)?.GetValue(null), TreeQueryDepth);
         return all;
+    }
+
+    // The broad phase's table of potential pairs starts at 16,384 slots, and every step walks all of them for the few
+    // hundred pairs a race holds (a tenth of a headless race's instructions). It gets fewer while still empty, room
+    // for three times the most a level's races held (677); past half full the library grows it to its own size.
+    private const int PairSlots = 4096;
+
+    private static bool ShrinkPairTable(World created)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        object? set = typeof(DynamicTree).GetField("potentialPairs", Fields)?.GetValue(created.DynamicTree);
+        FieldInfo? slots = set?.GetType().GetField("Slots", Fields);
+        if (slots?.GetValue(set) is not Array old || created.DynamicTree.HashSetInfo.Count != 0)
+        {
+            return false;
+        }
+        if (old.Length > PairSlots)
+        {
+            slots.SetValue(set, Array.CreateInstanceFromArrayType(old.GetType(), PairSlots));
+        }
+        return true;
     }
 
     // Each pooled contact also gets its hash code and its lock now: the library locks a contact to add to it, and a

@@ -255,6 +255,20 @@ public sealed partial class PhysicsWorld
             b.StepStartAngularVelocity = jb.AngularVelocity;
             b.StepStartCenter = jb.Position;
         }
+        // The library sweeps a sleeping body against the road under it every step all the same (the verge markers, a
+        // tenth of a race's instructions) and finds nothing: it stands still. It is swept again while an awake body,
+        // where this step starts, is near enough to wake it within the step, so a marker a car runs into is swept in
+        // that step as it always was.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            JBody jb = b.Body!;
+            bool sweep = b.IsKinematic || !b.CanSleep || jb.IsActive || NearAwakeBody(b, step);
+            if (jb.EnableCcd != sweep)
+            {
+                jb.EnableCcd = sweep;
+            }
+        }
     }
 
     private void EndBodies()
@@ -303,6 +317,26 @@ public sealed partial class PhysicsWorld
             c.SyncedPosition = position;
             c.SyncedRotation = rotation;
         }
+    }
+
+    // Whether an awake body could reach this one within the step: their sizes, its speed twice over and two metres.
+    private bool NearAwakeBody(RigidBody b, float step)
+    {
+        Vector3 at = b.Body!.Position;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            JBody other = bodies[i].Body!;
+            if (ReferenceEquals(bodies[i], b) || !other.IsActive)
+            {
+                continue;
+            }
+            float reach = b.OuterRadius + bodies[i].OuterRadius + ((Vector3)other.Velocity).Length() * step * 2f + 2f;
+            if (Vector3.DistanceSquared(at, other.Position) < reach * reach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool SamePose(Vector3 p, Quaternion q, Vector3 p0, Quaternion q0) =>

@@ -150,4 +150,37 @@ public class SleepingPropTests
 
         Assert.True(prop.Transform.Position.X > 0.5f, $"the prop stayed at {prop.Transform.Position}");
     }
+
+    [Fact]
+    public void ADozingPropIsNotSwept_ButWithAnAwakeBodyNearOrOnceThrownItIs_SoItStopsAtAThinWallInsteadOfPassingThrough()
+    {
+        var world = new TestWorld();
+        PhysicsScene.Ground(world, true);
+        RigidBody prop = PhysicsScene.Box(world, new Vector3(0f, 0.52f, -15f), "Prop");
+        prop.CanSleep = true;
+        // One-sided, facing the prop 6 m off, two triangles thin; thrown as the fast box of the body tests is.
+        MeshCollider wall = world.Create("Wall").AddComponent<MeshCollider>();
+        wall.Vertices = new[] { new Vector3(6f, 0f, -20f), new Vector3(6f, 4f, -20f), new Vector3(6f, 4f, 20f), new Vector3(6f, 0f, 20f) };
+        wall.Indices = new[] { 0, 2, 1, 0, 3, 2 };
+        world.Steps(150);
+
+        Assert.False(prop.Awake);
+        Assert.False(prop.Body!.EnableCcd);
+
+        // An awake body close by could wake it within a step: swept again, still asleep.
+        RigidBody near = PhysicsScene.Box(world, new Vector3(-3f, 0.52f, -15f), "Near");
+        world.Steps(1);
+        Assert.False(prop.Awake);
+        Assert.True(prop.Body!.EnableCcd);
+        near.Transform.Position = new Vector3(-30f, 0.52f, -15f);
+        world.Steps(1);
+        Assert.False(prop.Body!.EnableCcd);
+
+        prop.Velocity = new Vector3(170f, 0f, 60f);
+        world.Steps(15);
+
+        Assert.True(prop.Body!.EnableCcd);
+        Assert.True(prop.Transform.Position.X < 6f, $"went through the wall to x = {prop.Transform.Position.X}");
+        Assert.Empty(world.Errors);
+    }
 }

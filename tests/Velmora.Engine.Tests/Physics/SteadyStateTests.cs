@@ -77,6 +77,39 @@ public class SteadyStateTests
     }
 
     [Fact]
+    public void MorePairsThanTheBroadPhaseFirstHasRoomFor_AreAllKept_AndEveryBoxRestsOnTheMesh()
+    {
+        var world = new TestWorld();
+        // A floor of 20 cm squares: each one-metre box stands over some seventy of its triangles.
+        MeshCollider floor = world.Create("Floor").AddComponent<MeshCollider>();
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (int x = 0; x < 50; x++)
+        {
+            for (int z = 0; z < 50; z++)
+            {
+                int at = vertices.Count;
+                float x0 = -5f + x * 0.2f, z0 = -5f + z * 0.2f;
+                vertices.AddRange(new[] { new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z0 + 0.2f), new Vector3(x0 + 0.2f, 0f, z0 + 0.2f), new Vector3(x0 + 0.2f, 0f, z0) });
+                indices.AddRange(new[] { at, at + 1, at + 2, at, at + 2, at + 3 });
+            }
+        }
+        floor.Vertices = vertices.ToArray();
+        floor.Indices = indices.ToArray();
+        var boxes = new List<RigidBody>();
+        for (int i = 0; i < 49; i++)
+        {
+            boxes.Add(PhysicsScene.Box(world, new Vector3(-4.2f + i % 7 * 1.4f, 0.52f, -4.2f + i / 7 * 1.4f)));
+        }
+
+        world.Steps(100);
+
+        Assert.True(world.Runtime.Physics.PotentialPairs > 2048, $"{world.Runtime.Physics.PotentialPairs} pairs");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void DrawnPose_IsSmoothedBetweenSteps_ForTheBodyAndItsChildren_AndPlainObjectsDrawWhereTheyStand()
     {
         var world = new TestWorld();
