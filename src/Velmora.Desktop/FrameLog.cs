@@ -17,8 +17,9 @@ internal enum FramePart
 }
 
 /// <summary>
-/// Writes one line a window frame with the milliseconds of each of its parts. The GPU is waited for at the end of
-/// each drawing part, so that a software renderer's work lands in the part that queued it rather than in the swap.
+/// Writes one line a window frame with the milliseconds of each of its parts. The window host waits for the GPU at
+/// the end of the scene and of the glow, so that a software renderer's work lands in the part that queued it; the
+/// UI's and the composite's pixels are finished by the swap, which the host leaves until after the next game frame.
 /// </summary>
 internal sealed partial class FrameLog : IDisposable
 {

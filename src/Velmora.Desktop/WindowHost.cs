@@ -7,7 +7,7 @@ using Velmora.Engine.Core;
 namespace Velmora.Desktop;
 
 /// <summary>Opens the game window, draws the active scene, feeds input and plays sound.</summary>
-public static class WindowHost
+public static partial class WindowHost
 {
     /// <summary>Longest frame delta handed to the game, so a stall does not fling things across the track.</summary>
     public const float MaxFrameDelta = 0.1f;
@@ -17,6 +17,10 @@ public static class WindowHost
     private const int SteadyFrom = 600;
 
     private static long hostFrameEnd = Stopwatch.GetTimestamp();
+    private static bool canFlush = OperatingSystem.IsLinux();
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     public static int Run(Runtime runtime, Options options)
     {
@@ -97,6 +101,8 @@ public static class WindowHost
         long savedBytes = 0;
         int displayVersion = 0;
         var tilt = new PlayedTilt();
+        bool swapPending = false;
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             // Captures keep the size they were asked for; a played game follows the player's display settings.
@@ -105,7 +111,10 @@ public static class WindowHost
                 displayVersion = runtime.Display.Version;
                 ApplyDisplay(runtime.Display);
             }
-            float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+            // Measured here: the window library counts a frame's time in the call this loop no longer makes.
+            long loopStart = Stopwatch.GetTimestamp();
+            float delta = shots.Active ? HeadlessHost.FrameDelta : MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, loopStart).TotalSeconds, MaxFrameDelta);
+            frameStart = loopStart;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -127,6 +136,14 @@ public static class WindowHost
             log?.Begin();
             sound.Pump();
             log?.End(FramePart.Audio);
+            if (swapPending)
+            {
+                // The frame before goes to the screen only now: its last passes were rasterized while the game ran.
+                log?.Begin();
+                Raylib.SwapScreenBuffer();
+                log?.End(FramePart.Swap);
+                swapPending = false;
+            }
             log?.Begin();
             long renderStart = Stopwatch.GetTimestamp();
             renderer.Render(width, height, log);
@@ -152,9 +169,11 @@ public static class WindowHost
                 // Reading the frame back and writing its file is the capture's work, not the game's.
                 savedBytes += frame > SteadyFrom ? GC.GetAllocatedBytesForCurrentThread() - beforeSave : 0;
             }
-            log?.End(FramePart.Ui, waitForGpu: true);
+            // Not waited for: the UI's pixels and the composite's land in the swap, after the next game frame.
+            log?.End(FramePart.Ui);
             log?.Begin();
-            Raylib.EndDrawing();
+            SendFrame();
+            swapPending = true;
             log?.End(FramePart.Swap);
             log?.EndFrame();
             if (seconds > 0f && looped >= seconds - 1e-4)
@@ -179,7 +198,32 @@ public static class WindowHost
                 }
             }
         }
+        if (swapPending)
+        {
+            Raylib.SwapScreenBuffer();
+        }
         return 0;
+    }
+
+    // Ends the frame's drawing as the window library's end of drawing would, but for the swap: the drawing is sent to
+    // the rasterizers and the input read, and the game's next frame runs while they finish; then the swap. A key
+    // thus reaches the screen one game frame (about a millisecond) later than if the swap came first.
+    private static void SendFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (canFlush)
+        {
+            try
+            {
+                GlFlush();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Elsewhere the swap sends the drawing itself; only the overlap is lost.
+                canFlush = false;
+            }
+        }
+        Raylib.PollInputEvents();
     }
 
     // What the performance overlay shows of the host's side, read in the next game frame.

@@ -19,4 +19,12 @@ internal sealed class GpuMesh
     public float Radius;
 
     public bool Failed;
+
+    // A band mesh laid along a path draws only the rows its detail chooses each frame; null for any other mesh.
+    public RowDetail? Detail;
+
+    public BandLayout Layout;
+
+    // The detail's choice the uploaded indices hold.
+    public int DetailVersion = -1;
 }

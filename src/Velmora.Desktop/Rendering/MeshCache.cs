@@ -14,9 +14,12 @@ internal sealed unsafe class MeshCache : IDisposable
     // Raylib indexes with 16-bit numbers; bigger meshes are drawn as unindexed chunks of whole triangles.
     private const int MaxVerticesPerPart = 65535;
     private const int UnusedFramesBeforeRelease = 300;
+    // Band meshes this big get rows left out far away: the track's road, edge lines and barriers.
+    private const int DetailMinTriangles = 1000;
 
     private readonly Dictionary<EngineMesh, GpuMesh> entries = new();
     private readonly List<EngineMesh> stale = new();
+    private readonly List<RowDetail> details = new();
     private readonly Log log;
     private int scene;
 
@@ -42,7 +45,11 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>A scene has loaded: the earlier scenes' meshes become free to go once unused.</summary>
-    public void BeginScene() => scene++;
+    public void BeginScene()
+    {
+        scene++;
+        details.Clear();
+    }
 
     /// <summary>Frees meshes of earlier scenes that nothing has drawn for a while.</summary>
     public void Sweep(int frame)
@@ -83,6 +90,8 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         entry.Parts = Array.Empty<Raylib_cs.Mesh>();
         entry.Failed = false;
+        entry.Detail = null;
+        entry.DetailVersion = -1;
     }
 
     private void Upload(EngineMesh mesh, GpuMesh entry)
@@ -109,6 +118,11 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             Raylib_cs.Mesh part = Build(mesh, 0, v.Length, indexed: true);
             entry.Parts = [part];
+            if (indices.Length / 3 >= DetailMinTriangles && BandLayout.TryRead(indices, v.Length, out BandLayout layout))
+            {
+                entry.Layout = layout;
+                entry.Detail = DetailFor(mesh, layout);
+            }
             return;
         }
         int partCount = (corners + MaxVerticesPerPart - 1) / MaxVerticesPerPart;
@@ -118,6 +132,23 @@ internal sealed unsafe class MeshCache : IDisposable
             int first = p * MaxVerticesPerPart;
             entry.Parts[p] = Build(mesh, first, Math.Min(MaxVerticesPerPart, corners - first), indexed: false);
         }
+    }
+
+    // Meshes along the same path share one choice of rows, so their edges meet.
+    private RowDetail DetailFor(EngineMesh mesh, BandLayout layout)
+    {
+        RowDetail? detail = null;
+        for (int i = 0; i < details.Count && detail is null; i++)
+        {
+            detail = details[i].Fits(mesh.Vertices, layout) ? details[i] : null;
+        }
+        if (detail is null)
+        {
+            detail = new RowDetail(layout.Rows, mesh.Vertices);
+            details.Add(detail);
+        }
+        detail.Add(mesh.Vertices, mesh.Normals, mesh.Uvs, layout);
+        return detail;
     }
 
     // Indexed: vertices first..first+count with the whole index list. Unindexed: corners first..first+count expanded.

@@ -66,6 +66,18 @@ internal sealed unsafe partial class SceneRenderer
         Vector3[] vertices = mesh.Vertices;
         Vector3[] normals = mesh.Normals;
         EngineColor[] colors = mesh.Colors;
+        // Each vertex is placed once; a corner copies its vertex (a box's 24 vertices make 36 corners).
+        Span<Vector3> placed = stackalloc Vector3[vertices.Length];
+        Span<Vector3> turned = stackalloc Vector3[vertices.Length];
+        Span<uint> bytes = stackalloc uint[vertices.Length];
+        uint white = Pack(EngineColor.White);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            placed[i] = Vector3.Transform(vertices[i], model);
+            turned[i] = Vector3.TransformNormal(i < normals.Length ? normals[i] : Axes.Up, normalMatrix);
+            bytes[i] = i < colors.Length ? Pack(colors[i]) : white;
+        }
+        uint* packed = (uint*)batch.Colors;
         for (int k = 0; k < corners; k++)
         {
             int i = indices[k];
@@ -74,10 +86,15 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             int at = batchCount++;
-            Vector3 p = Vector3.Transform(vertices[i], model);
-            Vector3 n = Vector3.TransformNormal(i < normals.Length ? normals[i] : Axes.Up, normalMatrix);
-            EngineColor c = i < colors.Length ? colors[i] : EngineColor.White;
-            MeshCache.WriteCorner(batch, at, p, n, c);
+            Vector3 p = placed[i];
+            Vector3 n = turned[i];
+            batch.Vertices[at * 3] = p.X;
+            batch.Vertices[at * 3 + 1] = p.Y;
+            batch.Vertices[at * 3 + 2] = p.Z;
+            batch.Normals[at * 3] = n.X;
+            batch.Normals[at * 3 + 1] = n.Y;
+            batch.Normals[at * 3 + 2] = n.Z;
+            packed[at] = bytes[i];
             batch.Tangents[at * 4] = colour.X;
             batch.Tangents[at * 4 + 1] = colour.Y;
             batch.Tangents[at * 4 + 2] = colour.Z;
@@ -88,6 +105,10 @@ internal sealed unsafe partial class SceneRenderer
             batch.TexCoords2[at * 2 + 1] = 0f;
         }
     }
+
+    // A colour as the mesh's four bytes, in memory order.
+    private static uint Pack(EngineColor c) =>
+        MeshCache.ToByte(c.R) | (uint)MeshCache.ToByte(c.G) << 8 | (uint)MeshCache.ToByte(c.B) << 16 | (uint)MeshCache.ToByte(c.A) << 24;
 
     private void FlushBatch()
     {

@@ -8,6 +8,12 @@ namespace Velmora.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    // How far a band mesh's corners may move when rows are left out: metres anywhere, and pixels far away.
+    private const float DetailTolerance = 0.005f;
+    private const float DetailPixels = 0.5f;
+    // Where raylib keeps a mesh's index buffer among its buffers.
+    private const int IndexBufferSlot = 6;
+
     // Textured and plain surfaces: on a software renderer a texture fetch is a good part of a pixel's cost, and most
     // scenery is plain white underneath its colour.
     private LitProgram lit;
@@ -18,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer
     private Raylib_cs.Material floorSurface;
     private Raylib_cs.Mesh floor;
     private EngineMaterial? lastMaterial;
+    private readonly List<MeshRenderer> seeThrough = new();
     private int gridColor;
     private int gridFloorColor;
     private int gridSpacing;
@@ -93,6 +100,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.DrawMesh(floor, floorSurface, GpuSpace.Model(m));
     }
 
+    // The opaque pass walks every object and keeps the see-through meshes it meets for the later pass, in order.
     private void DrawMeshes(in View view, bool transparent)
     {
         lastMaterial = null;
@@ -100,7 +108,17 @@ internal sealed unsafe partial class SceneRenderer
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++)
+            {
+                MeshRenderer renderer = seeThrough[i];
+                DrawMesh(in view, renderer.Mesh!, renderer.Material ?? defaultMaterial, renderer.Transform.DrawnLocalToWorld);
+            }
+            seeThrough.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            return;
         }
+        seeThrough.Clear();
         IReadOnlyList<SceneObject> objects = runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -115,22 +133,18 @@ internal sealed unsafe partial class SceneRenderer
                 if (components[c] is MeshRenderer { Enabled: true, IsDestroyed: false, Visible: true, Mesh: not null } renderer)
                 {
                     EngineMaterial material = renderer.Material ?? defaultMaterial;
-                    if ((material.Color.A < 0.999f) == transparent)
+                    if (material.Color.A < 0.999f)
+                    {
+                        seeThrough.Add(renderer);
+                    }
+                    else
                     {
                         DrawMesh(in view, renderer.Mesh, material, o.Transform.DrawnLocalToWorld);
                     }
                 }
             }
         }
-        if (transparent)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        else
-        {
-            FlushBatch();
-        }
+        FlushBatch();
     }
 
     private void DrawMesh(in View view, Velmora.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld)
@@ -165,12 +179,39 @@ internal sealed unsafe partial class SceneRenderer
             surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
             program.SetMaterial(Rgb(material.Emission), material.TextureOffset, material.TextureScale);
         }
+        if (gpu.Detail is not null)
+        {
+            ChooseRows(in view, gpu, in localToWorld, scale);
+        }
         Matrix4x4 model = GpuSpace.Model(localToWorld);
         DrawCalls += gpu.Parts.Length;
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
             Raylib.DrawMesh(gpu.Parts[p], surface, model);
         }
+    }
+
+    // The rows of a band mesh this frame needs go up as its indices; the vertices stay as uploaded.
+    private void ChooseRows(in View view, GpuMesh gpu, in Matrix4x4 localToWorld, float scale)
+    {
+        RowDetail detail = gpu.Detail!;
+        if (detail.SelectedFrame != frameNumber)
+        {
+            detail.SelectedFrame = frameNumber;
+            Vector3 eye = Matrix4x4.Invert(localToWorld, out Matrix4x4 toLocal) ? Vector3.Transform(view.Position, toLocal) : view.Position;
+            // What one pixel spans a metre away.
+            float pixel = 2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f) / Math.Max(1, view.Height);
+            detail.Select(eye, DetailTolerance, DetailPixels * pixel, view.Frustum, in localToWorld, scale);
+        }
+        if (gpu.DetailVersion == detail.Version)
+        {
+            return;
+        }
+        gpu.DetailVersion = detail.Version;
+        ref Raylib_cs.Mesh part = ref gpu.Parts[0];
+        int written = gpu.Layout.Write(detail.Starts, detail.Ends, new Span<ushort>(part.Indices, gpu.Layout.IndexCount));
+        Rlgl.UpdateVertexBufferElements(part.VboId[IndexBufferSlot], part.Indices, written * sizeof(ushort), 0);
+        part.TriangleCount = written / 3;
     }
 
     /// <summary>A lit surface shader and where its values go.</summary>
