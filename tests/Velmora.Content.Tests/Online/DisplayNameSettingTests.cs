@@ -30,6 +30,16 @@ public class DisplayNameSettingTests
             input.AddTypedCharacter(c);
             world.Frame();
         }
+        // The menu's own calls (a login, then its fetch) run in the background; one landing late must not count
+        // as the name's. An answer is posted before its call stops counting, so two quiet frames running are needed.
+        BackendClient client = PlatformServices.Of(world.Runtime).Get<BackendClient>()!;
+        for (int quiet = 0, i = 0; quiet < 2 && i < 300; i++)
+        {
+            world.Frame();
+            quiet = client.InFlight == 0 ? quiet + 1 : 0;
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, client.InFlight);
         int boards = Boards(transport);
         Press(world, Key.Return);
         Label line = world.Runtime.Find("DisplayNameStatus")!.GetComponent<Label>()!;
