@@ -1,4 +1,5 @@
 using Velmora.Content.Scenes;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Game.Race;
 using Velmora.Game.State;
@@ -62,6 +63,14 @@ public sealed class RaceAllocationTests
         // Warm: the countdown is over, the rewind buffer is full, the physics pools have grown and most speed texts are made.
         world.Frames(600);
         Assert.Equal(againstAGhost, world.Runtime.FindIncludingInactive("GhostCar")!.ActiveSelf);
+        // Sounds made ahead on workers, the earlier run's ghost on the writer's thread and the earlier world's
+        // finalizers are not this race's frames, but a collection they start charges this thread with the rest of
+        // its allocation block; they are done and the heap settled before counting.
+        AudioClip.WaitForPrepared();
+        GhostWriter.Flush();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
 
         // A picked-up bonus creates its sound and flying label, a passed gate grows the passed list, a line event
         // (one per car collider entering a line) is written to the event log, and an object created or destroyed sets
